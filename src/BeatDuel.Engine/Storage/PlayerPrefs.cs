@@ -93,6 +93,8 @@ public static class PlayerPrefs
         lock (Gate)
         {
             if (!_values.TryGetValue(key, out var v)) return defaultValue;
+            // A value set in this run holds a float; one read from the file holds a JSON number.
+            if (v.TryGetValue<float>(out var f)) return f;
             if (v.TryGetValue<double>(out var d)) return (float)d;
             return defaultValue;
         }

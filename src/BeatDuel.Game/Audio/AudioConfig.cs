@@ -1,14 +1,16 @@
+using BeatDuel.Game.Foundation;
+
 namespace BeatDuel.Game.Audio;
 
-/// <summary>
-/// The tunables this subsystem reads, in one place, so each has a name and a single source.
-/// </summary>
+/// <summary>The tunables this subsystem reads, each read fresh so remote overrides apply.</summary>
 internal static class AudioConfig
 {
-    public static int defaultScoreStar1 => 10;
-    public static int defaultScoreStar2 => 20;
-    public static int defaultScoreStar3 => 1000;
-    public static float defaultBoxSize => 1.6f;
-    public static float deltaTimePlayMusic => 0.05f;
-    public static float deltaTimeChartDefault => 0.175f;
+    public static int defaultScoreStar1 => GameConfig.defaultScoreStar1;
+    public static int defaultScoreStar2 => GameConfig.defaultScoreStar2;
+    public static int defaultScoreStar3 => GameConfig.defaultScoreStar3;
+    public static float deltaTimePlayMusic => GameConfig.musicDelayTime;
+    public static float deltaTimeChartDefault => GameConfig.noteDelayTime;
+    /// <summary>The height of a short note in world units, and the unit long notes are counted in.</summary>
+    public static float defaultBoxSize => DefaultBoxSize;
+    const float DefaultBoxSize = 1.6f;
 }

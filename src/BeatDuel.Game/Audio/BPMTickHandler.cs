@@ -1,0 +1,3 @@
+namespace BeatDuel.Game.Audio;
+
+public delegate void BPMTickHandler(int bpm);

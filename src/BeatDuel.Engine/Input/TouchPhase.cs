@@ -1,0 +1,3 @@
+namespace BeatDuel.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

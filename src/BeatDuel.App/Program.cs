@@ -1,1 +1,3 @@
-Console.WriteLine("BeatDuel");
+using BeatDuel.App;
+
+return GameProgram.Run(args);

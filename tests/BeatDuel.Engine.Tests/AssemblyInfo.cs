@@ -1,2 +1,2 @@
-// The engine's world is static: tests that step it must not run side by side.
+// The engine's world, screen and preferences are static: tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

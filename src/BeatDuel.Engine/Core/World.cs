@@ -30,6 +30,9 @@ public sealed partial class World
     readonly List<EngineObject> destroyQueue = new();
     readonly List<(EngineObject obj, float at)> delayedDestroys = new();
     readonly List<IFrameSystem> systems = new();
+    // Copies of the lists a phase walks, so systems and starts may be added mid-phase without a fresh array each frame.
+    readonly List<IFrameSystem> systemsSnapshot = new();
+    readonly List<Component> startBatch = new();
     readonly ConcurrentQueue<Action> mainThreadQueue = new();
     internal readonly CoroutineRunner routines;
     internal readonly TimeState time;
@@ -177,7 +180,7 @@ public sealed partial class World
         time.Advance(unscaledDelta);
         scenes.TickAsync();
 
-        foreach (var s in systems.ToArray()) Guard(s, static x => x.EarlyUpdate());
+        RunSystems(static x => x.EarlyUpdate());
 
         var steps = time.TakeFixedSteps();
         for (var i = 0; i < steps; i++)
@@ -192,9 +195,17 @@ public sealed partial class World
         RunStarts();
         RunPhase(updaters, static c => c.Update(), "Update");
         routines.ResumeFrame();
-        foreach (var s in systems.ToArray()) Guard(s, static x => x.Update());
+        RunSystems(static x => x.Update());
         RunPhase(lateUpdaters, static c => c.LateUpdate(), "LateUpdate");
-        foreach (var s in systems.ToArray()) Guard(s, static x => x.LateUpdate());
+        RunSystems(static x => x.LateUpdate());
+    }
+
+    void RunSystems(Action<IFrameSystem> call)
+    {
+        systemsSnapshot.Clear();
+        systemsSnapshot.AddRange(systems);
+        for (var i = 0; i < systemsSnapshot.Count; i++) Guard(systemsSnapshot[i], call);
+        systemsSnapshot.Clear();
     }
 
     /// <summary>After drawing: end-of-frame routines, destruction, scene changes, the prefs autosave.</summary>
@@ -213,9 +224,10 @@ public sealed partial class World
         // Components made during a Start get theirs in the same pass.
         for (var guard = 0; pendingStart.Count > 0 && guard < 64; guard++)
         {
-            var batch = pendingStart.ToArray();
+            startBatch.Clear();
+            startBatch.AddRange(pendingStart);
             pendingStart.Clear();
-            foreach (var c in batch)
+            foreach (var c in startBatch)
             {
                 c.startQueued = false;
                 if (c.started || c.destroyed) continue;
@@ -223,6 +235,7 @@ public sealed partial class World
                 c.started = true;
                 if ((c.hooks & HookMask.Start) != 0) Lifecycle.Guard(c, "Start", static x => x.Start());
             }
+            startBatch.Clear();
         }
     }
 

@@ -18,6 +18,7 @@ public static class Resources
     {
         RegisterLoader<TextAsset>(new[] { ".txt", ".json", ".bytes", ".csv", "" },
             (file, name) => new TextAsset(name, File.ReadAllBytes(file)));
+        TextureLoader.Register();
     }
 
     public static IReadOnlyList<string> RootFolders { get { lock (Roots) return Roots.ToArray(); } }

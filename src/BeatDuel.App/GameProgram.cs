@@ -1,0 +1,83 @@
+using BeatDuel.Engine;
+using BeatDuel.Game;
+
+namespace BeatDuel.App;
+
+/// <summary>The desktop program: reads the command line, sets up the data folder and resources, runs the frame loop.</summary>
+public static class GameProgram
+{
+    public const string DataVariable = "BEATDUEL_DATA";
+    public const string LogFileName = "log.txt";
+    const int TargetFrameRate = 60;
+    const int ExitOk = 0, ExitFailed = 1, ExitUsage = 2;
+
+    public static int Run(string[] args)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine("BeatDuel: " + error);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return ExitUsage;
+        }
+
+        var envData = Environment.GetEnvironmentVariable(DataVariable);
+        var data = options.DataFolder ?? (string.IsNullOrEmpty(envData) ? null : envData);
+        if (data != null) Application.persistentDataPath = Path.GetFullPath(data);
+        Directory.CreateDirectory(Application.persistentDataPath);
+        Debug.OpenLogFile(Path.Combine(Application.persistentDataPath, LogFileName));
+        PlayerPrefs.Open(Application.persistentDataPath);
+
+        foreach (var root in AssetRoots.Find(AppContext.BaseDirectory, Environment.CurrentDirectory,
+                     Environment.GetEnvironmentVariable(AssetRoots.OverrideVariable)))
+            if (Directory.Exists(root)) Resources.AddRoot(root);
+
+        if (options.Seed is { } seed) Engine.Random.InitState(seed);
+        Application.isDevelopmentBuild = options.Dev;
+        Application.isHeadless = options.Headless;
+        Application.targetFrameRate = TargetFrameRate;
+        GameSetup.Autoplay = options.Autoplay;
+
+        GameSetup.Initialise();
+        if (options.Dev) EngineCheckScene.Register();
+        if (!SceneManager.Exists(options.Scene))
+        {
+            var known = string.Join(", ", SceneManager.Names.OrderBy(n => n, StringComparer.Ordinal));
+            Console.Error.WriteLine($"BeatDuel: unknown scene '{options.Scene}' (scenes: {known})");
+            Debug.CloseLogFile();
+            return ExitUsage;
+        }
+
+        IRenderBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
+        var exit = ExitOk;
+        try
+        {
+            backend.Open();
+            var world = World.Current;
+            world.SetService(backend);
+            SceneManager.LoadSceneNow(options.Scene);
+            Action render = backend.Render;
+            for (var frame = 0; options.Frames < 0 || frame < options.Frames; frame++)
+            {
+                if (backend.ShouldClose || World.Current.QuitRequested) break;
+                backend.BeginFrame();
+                var dt = backend.IsHeadless || frame == 0 ? HeadlessBackend.FixedDelta : backend.FrameDeltaSeconds;
+                World.Current.Step(dt, render);
+            }
+            if (options.ScreenshotPath != null && !backend.SaveScreenshot(options.ScreenshotPath)) exit = ExitFailed;
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e, "the frame loop");
+            exit = ExitFailed;
+        }
+        finally
+        {
+            PlayerPrefs.Save();
+            World.Current.Shutdown();
+            backend.Dispose();
+            Debug.CloseLogFile();
+        }
+        return exit;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace BeatDuel.Engine;
+
+/// <summary>
+/// Reads pictures for resources by path: "&lt;path&gt;.png", with an optional "&lt;path&gt;.sprite.json" beside it
+/// giving the sprite's pivot, pixels per unit, nine-slice border and filter. Decoding runs on the CPU, so
+/// it works with no window; the window's back end uploads a texture the first time it is drawn.
+/// </summary>
+public static class TextureLoader
+{
+    const float DefaultPixelsPerUnit = 100f;
+    public const string SidecarSuffix = ".sprite.json";
+
+    internal static void Register()
+    {
+        Resources.RegisterLoader<Texture2D>(new[] { ".png" }, (file, name) => LoadTexture(file, name));
+        Resources.RegisterLoader<Sprite>(new[] { ".png" }, (file, name) => LoadSprite(file, name));
+    }
+
+    /// <summary>Decodes a PNG file into a texture; null if it is not a picture.</summary>
+    public static Texture2D? LoadTexture(string file, string name)
+    {
+        var bytes = File.ReadAllBytes(file);
+        var tex = Decode(bytes, name);
+        if (tex == null) return null;
+        var meta = ReadSidecar(file);
+        tex.pointFilter = meta?.filter == "point";
+        return tex;
+    }
+
+    /// <summary>Decodes PNG bytes into RGBA pixels.</summary>
+    public static unsafe Texture2D? Decode(byte[] png, string name)
+    {
+        var img = Raylib_cs.Raylib.LoadImageFromMemory(".png", png);
+        if (img.Data == null || img.Width <= 0 || img.Height <= 0) return null;
+        try
+        {
+            Raylib_cs.Raylib.ImageFormat(ref img, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+            var pixels = new byte[img.Width * img.Height * 4];
+            new ReadOnlySpan<byte>(img.Data, pixels.Length).CopyTo(pixels);
+            return new Texture2D(name, img.Width, img.Height, pixels);
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(img); }
+    }
+
+    static Sprite? LoadSprite(string file, string name)
+    {
+        var tex = LoadTexture(file, name);
+        if (tex == null) return null;
+        var meta = ReadSidecar(file);
+        var pivot = meta?.pivot is { Length: 2 } p ? new Vector2(p[0], p[1]) : new Vector2(0.5f, 0.5f);
+        var ppu = meta?.ppu is > 0 ? meta.ppu.Value : DefaultPixelsPerUnit;
+        var border = meta?.border is { Length: 4 } b ? new Vector4(b[0], b[1], b[2], b[3]) : Vector4.Zero;
+        return new Sprite(name, tex, new Rect(0, 0, tex.width, tex.height), pivot, ppu, border);
+    }
+
+    static SpriteMeta? ReadSidecar(string pngFile)
+    {
+        var side = Path.ChangeExtension(pngFile, null) + SidecarSuffix;
+        if (!File.Exists(side)) return null;
+        try { return JsonSerializer.Deserialize<SpriteMeta>(File.ReadAllText(side)); }
+        catch (JsonException e)
+        {
+            Debug.LogError($"Resources: bad sprite settings {side}: {e.Message}");
+            return null;
+        }
+    }
+
+    sealed class SpriteMeta
+    {
+        [JsonPropertyName("pivot")] public float[]? pivot { get; set; }
+        [JsonPropertyName("ppu")] public float? ppu { get; set; }
+        [JsonPropertyName("border")] public float[]? border { get; set; }
+        [JsonPropertyName("filter")] public string? filter { get; set; }
+    }
+
+    /// <summary>A plain texture of one colour (placeholders and tests).</summary>
+    public static Texture2D Solid(string name, int width, int height, Color color)
+    {
+        var px = new byte[width * height * 4];
+        byte r = B(color.r), g = B(color.g), bl = B(color.b), a = B(color.a);
+        for (var i = 0; i < px.Length; i += 4) { px[i] = r; px[i + 1] = g; px[i + 2] = bl; px[i + 3] = a; }
+        return new Texture2D(name, width, height, px);
+        static byte B(float f) => (byte)MathF.Round(Mathf.Clamp01(f) * 255f);
+    }
+}

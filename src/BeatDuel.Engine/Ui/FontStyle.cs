@@ -1,0 +1,3 @@
+namespace BeatDuel.Engine;
+
+public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }

@@ -1,0 +1,3 @@
+namespace BeatDuel.Engine;
+
+public enum ImageType { Simple, Sliced, Tiled, Filled }

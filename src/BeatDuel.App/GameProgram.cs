@@ -53,6 +53,7 @@ public static class GameProgram
         try
         {
             backend.Open();
+            if (!backend.IsHeadless) Input.PlatformSource = new RaylibInputSource { WindowToScreen = Screen.WindowToScreenPoint };
             var world = World.Current;
             world.SetService(backend);
             SceneManager.LoadSceneNow(options.Scene);

@@ -52,7 +52,7 @@ public sealed partial class LevelData
         JsonElement chords = default;
         foreach (var p in e.EnumerateObject())
         {
-            switch (ChartKeys.Expand(p.Name))
+            switch (ChartKeys.Expand(p))
             {
                 case "start_time": seg.start_time = Int(p.Value, "start_time"); break;
                 case "end_time": seg.end_time = Int(p.Value, "end_time"); break;
@@ -78,7 +78,7 @@ public sealed partial class LevelData
         var g = new NoteGroup { speed = speed };
         foreach (var p in e.EnumerateObject())
         {
-            switch (ChartKeys.Expand(p.Name))
+            switch (ChartKeys.Expand(p))
             {
                 case "num": g.num = Int(p.Value, "num"); break;
                 case "note_id": g.note_id = Int(p.Value, "note_id"); break;
@@ -101,7 +101,7 @@ public sealed partial class LevelData
             var note = new ChartNote();
             foreach (var p in n.EnumerateObject())
             {
-                switch (ChartKeys.Expand(p.Name))
+                switch (ChartKeys.Expand(p))
                 {
                     case "start_time": note.startTime = Float(p.Value, "start_time"); break;
                     case "note_id": note.noteId = Int(p.Value, "note_id"); break;

@@ -1,0 +1,147 @@
+using Raylib_cs;
+
+namespace BeatDuel.Engine;
+
+public enum AudioDataLoadState { Unloaded, Loading, Loaded, Failed }
+
+/// <summary>
+/// A sound in memory: interleaved float samples (-1..1), its channel count and sample rate. Decoded from
+/// WAV, OGG or MP3 on the CPU, so no sound device is needed to know a clip's length.
+/// </summary>
+public sealed class AudioClip : EngineObject
+{
+    string _name;
+    float[]? data;
+
+    AudioClip(string name, float[] samples, int channels, int frequency)
+    {
+        _name = name;
+        data = samples;
+        this.channels = Math.Max(1, channels);
+        this.frequency = Math.Max(1, frequency);
+        this.samples = samples.Length / this.channels;
+    }
+
+    public override string name { get => _name; set => _name = value ?? ""; }
+    public int channels { get; }
+    public int frequency { get; }
+    /// <summary>Length in sample frames (one value per channel each).</summary>
+    public int samples { get; }
+    /// <summary>Length in seconds.</summary>
+    public float length => (float)lengthSeconds;
+    internal double lengthSeconds => (double)samples / frequency;
+    public AudioDataLoadState loadState => data != null ? AudioDataLoadState.Loaded : AudioDataLoadState.Unloaded;
+
+    /// <summary>The interleaved samples, or null after <see cref="UnloadAudioData"/>.</summary>
+    internal float[]? Data => data;
+
+    /// <summary>A silent clip of the given size, to be filled with <see cref="SetData"/> (generated sounds).</summary>
+    public static AudioClip Create(string name, int lengthSamples, int channels, int frequency)
+    {
+        if (lengthSamples < 0 || channels < 1 || frequency < 1) throw new ArgumentOutOfRangeException(nameof(lengthSamples), "clip sizes must be positive");
+        return new AudioClip(name, new float[(long)lengthSamples * channels], channels, frequency);
+    }
+
+    /// <summary>A clip that takes over the given interleaved samples.</summary>
+    public static AudioClip FromSamples(string name, float[] interleaved, int channels, int frequency) =>
+        new(name, interleaved ?? throw new ArgumentNullException(nameof(interleaved)), channels, frequency);
+
+    /// <summary>Copies samples in, starting at a frame; false when they do not fit or the data is unloaded.</summary>
+    public bool SetData(float[] interleaved, int offsetSamples)
+    {
+        if (data == null || offsetSamples < 0) return false;
+        var start = (long)offsetSamples * channels;
+        if (start + interleaved.Length > data.Length) return false;
+        Array.Copy(interleaved, 0, data, start, interleaved.Length);
+        return true;
+    }
+
+    /// <summary>Copies samples out, starting at a frame; false when the data is unloaded.</summary>
+    public bool GetData(float[] interleaved, int offsetSamples)
+    {
+        if (data == null || offsetSamples < 0) return false;
+        var start = (long)offsetSamples * channels;
+        var n = (int)Math.Max(0, Math.Min(interleaved.Length, data.Length - start));
+        Array.Copy(data, start, interleaved, 0, n);
+        if (n < interleaved.Length) Array.Clear(interleaved, n, interleaved.Length - n);
+        return true;
+    }
+
+    /// <summary>Frees the samples; the clip keeps its length but plays silence.</summary>
+    public bool UnloadAudioData() { data = null; return true; }
+    public bool LoadAudioData() => data != null;
+
+    /// <summary>
+    /// Decodes a WAV, OGG or MP3 file (by its extension). Gives null and an error line when the file is
+    /// missing or cannot be decoded. Safe to call from any thread.
+    /// </summary>
+    public static AudioClip? LoadFromFile(string path, string? clipName = null)
+    {
+        clipName ??= Path.GetFileNameWithoutExtension(path);
+        if (!File.Exists(path))
+        {
+            Debug.LogError($"AudioClip: no file at {path}");
+            return null;
+        }
+        try
+        {
+            var decoded = Decode(path);
+            if (decoded == null) Debug.LogError($"AudioClip: could not decode {path}");
+            return decoded == null ? null : new AudioClip(clipName, decoded.Value.samples, decoded.Value.channels, decoded.Value.rate);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            Debug.LogError($"AudioClip: the audio decoder is not available: {e.Message}");
+            return null;
+        }
+    }
+
+    static unsafe (float[] samples, int channels, int rate)? Decode(string path)
+    {
+        var wave = Raylib.LoadWave(path);
+        try
+        {
+            if (wave.Data == null || wave.SampleCount == 0 || wave.Channels == 0 || wave.SampleRate == 0) return null;
+            var count = checked((int)(wave.SampleCount * wave.Channels));
+            var src = Raylib.LoadWaveSamples(wave);
+            if (src == null) return null;
+            try
+            {
+                var samples = new float[count];
+                new ReadOnlySpan<float>(src, count).CopyTo(samples);
+                return (samples, (int)wave.Channels, (int)wave.SampleRate);
+            }
+            finally { Raylib.UnloadWaveSamples(src); }
+        }
+        finally { if (wave.Data != null) Raylib.UnloadWave(wave); }
+    }
+
+    /// <summary>Writes the clip as a 16-bit PCM WAV file (content tools make sounds this way).</summary>
+    public void SaveWav(string path)
+    {
+        var d = data ?? Array.Empty<float>();
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        using var w = new BinaryWriter(File.Create(path));
+        var bytes = d.Length * 2;
+        w.Write("RIFF"u8); w.Write(36 + bytes); w.Write("WAVE"u8);
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)channels); w.Write(frequency);
+        w.Write(frequency * channels * 2); w.Write((short)(channels * 2)); w.Write((short)16);
+        w.Write("data"u8); w.Write(bytes);
+        foreach (var s in d) w.Write((short)Math.Clamp((int)MathF.Round(s * 32767f), short.MinValue, short.MaxValue));
+    }
+
+    /// <summary>The sample of one channel at a time in seconds, linearly between frames; 0 outside the clip.</summary>
+    internal float SampleAt(double seconds, int channel)
+    {
+        var d = data;
+        if (d == null) return 0f;
+        var f = seconds * frequency;
+        if (f < 0 || f >= samples) return 0f;
+        var i = (int)f;
+        var frac = (float)(f - i);
+        var ch = channel < channels ? channel : 0;
+        var a = d[i * channels + ch];
+        var b = i + 1 < samples ? d[(i + 1) * channels + ch] : a;
+        return a + (b - a) * frac;
+    }
+}

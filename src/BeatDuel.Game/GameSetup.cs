@@ -13,6 +13,7 @@ public static class GameSetup
     public static void Initialise()
     {
         // One registration per line; each subsystem adds its own here.
+        Foundation.FoundationSetup.Initialise();
         SceneManager.Register("Home", BuildPlaceholderHome);
     }
 

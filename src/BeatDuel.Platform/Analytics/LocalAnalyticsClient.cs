@@ -9,8 +9,9 @@ namespace BeatDuel.Platform.Analytics;
 /// Analytics kept on this machine. Events go as JSON lines to a file in the data folder. Remote values are
 /// the shipped defaults overlaid with the data folder's remote-values file (key to text); they are read off
 /// the main thread and become ready on the main thread, at the first frame at least
-/// <see cref="AnalyticsSettings.readyDelaySeconds"/> after <see cref="Initialize"/>, as a fetch from a
-/// service would.
+/// <see cref="AnalyticsSettings.readyDelaySeconds"/> of frame time after <see cref="Initialize"/>, as a fetch
+/// from a service would. Frame time rather than the wall clock, so a headless run of a few hundred frames
+/// sees the same start-up as a windowed one.
 /// </summary>
 public sealed class LocalAnalyticsClient : IAnalyticsClient, IFrameSystem
 {
@@ -46,7 +47,7 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IFrameSystem
     public void Initialize()
     {
         if (fetch != null) return;
-        readyAt = Time.realtimeSinceStartupAsDouble + Math.Max(0, settings.readyDelaySeconds);
+        readyAt = Time.unscaledTime + Math.Max(0, settings.readyDelaySeconds);
         fetch = Task.Run(ReadValues);
         World.Current.AddSystem(this);
         Debug.Log("Analytics: started; remote values due in " + settings.readyDelaySeconds.ToString(CultureInfo.InvariantCulture) + " s");
@@ -55,7 +56,7 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IFrameSystem
     void IFrameSystem.EarlyUpdate()
     {
         if (ready || fetch is not { IsCompleted: true }) return;
-        if (Time.realtimeSinceStartupAsDouble < readyAt) return;
+        if (Time.unscaledTime < readyAt) return;
         values = fetch.IsCompletedSuccessfully ? fetch.Result : new Dictionary<string, string>(StringComparer.Ordinal);
         ready = true;
         Debug.Log($"Analytics: remote values ready ({values.Count} keys)");

@@ -1,0 +1,3 @@
+namespace BeatDuel.Platform.Ads;
+
+public enum AdKind { Interstitial, Rewarded, RewardedInterstitial, VideoDefault, VideoRewarded }

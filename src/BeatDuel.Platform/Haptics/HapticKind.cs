@@ -1,0 +1,3 @@
+namespace BeatDuel.Platform.Haptics;
+
+public enum HapticKind { Light, Medium, Heavy, Continuous }

@@ -1,0 +1,12 @@
+namespace BeatDuel.Platform.Haptics;
+
+/// <summary>The vibration motor: short pulses of three strengths, a continuous buzz and one global switch.</summary>
+public interface IHaptics
+{
+    /// <summary>The global switch; while off, every pulse is dropped.</summary>
+    bool enabled { get; set; }
+    void LightImpact();
+    void MediumImpact();
+    void HeavyImpact();
+    void Vibrate();
+}

@@ -1,0 +1,3 @@
+namespace BeatDuel.Game.Ads;
+
+public enum AdAction { Show, FailedShow }

@@ -2,6 +2,7 @@ using BeatDuel.Engine;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Ui;
 using BeatDuel.Platform.Ads;
+using BeatDuel.Platform.Analytics;
 
 namespace BeatDuel.Game.Ads;
 
@@ -59,7 +60,7 @@ public partial class AdsManager
         if (!CanShowInterstitial(isMain)) { shownCb?.Invoke(false); return false; }
         adsFullScreenCloseCb = closeCb;
         var started = ShowInterstitialMobileFirst(shownCb);
-        if (!isMain) Analytics.DesignEvent(NotMainDesignEvent, 1);
+        if (!isMain) Analytics.Client.NewDesignEvent(NotMainDesignEvent, 1);
         return started;
     }
 
@@ -72,7 +73,7 @@ public partial class AdsManager
             interstitialAd.Show();
             RequestInterstitial();
             shownCb?.Invoke(true);
-            Analytics.AdEvent(AdAction.Show, AdType.Interstitial, AdNetworkNames.Mobile, Units.interstitialUnitId);
+            Analytics.Client.NewAdEvent(AdAction.Show, AdType.Interstitial, AdNetworkNames.Mobile, Units.interstitialUnitId);
             return true;
         }
         if (Video.IsInitialized && Video.IsReady())
@@ -81,13 +82,13 @@ public partial class AdsManager
             awaitingFullScreenClose = true;
             ShowVideo(IVideoAdsClient.DefaultPlacement);
             shownCb?.Invoke(true);
-            Analytics.AdEvent(AdAction.Show, AdType.Interstitial, AdNetworkNames.Video, Units.videoGameId);
+            Analytics.Client.NewAdEvent(AdAction.Show, AdType.Interstitial, AdNetworkNames.Video, Units.videoGameId);
             return true;
         }
         Debug.Log(LogPrefix + "No interstitial on either network");
         shownCb?.Invoke(false);
         adsFullScreenCloseCb = null;
-        Analytics.AdEvent(AdAction.FailedShow, AdType.Interstitial, AdNetworkNames.Mobile, Units.interstitialUnitId);
+        Analytics.Client.NewAdEvent(AdAction.FailedShow, AdType.Interstitial, AdNetworkNames.Mobile, Units.interstitialUnitId);
         OnInterstitialClosed();
         return false;
     }

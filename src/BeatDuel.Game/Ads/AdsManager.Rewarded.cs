@@ -1,6 +1,7 @@
 using BeatDuel.Engine;
 using BeatDuel.Game.Ui;
 using BeatDuel.Platform.Ads;
+using BeatDuel.Platform.Analytics;
 
 namespace BeatDuel.Game.Ads;
 
@@ -46,7 +47,7 @@ public partial class AdsManager
             AlphaLoading.Instance.StartLoading();
             RequestInterstitial();
             adsFullScreenCloseCb = () => RunRewardOutcome(Outcome.Success, RewardSource.Interstitial, null);
-            Analytics.AdEvent(AdAction.Show, AdType.Interstitial, AdNetworkNames.Mobile, Units.interstitialUnitId);
+            Analytics.Client.NewAdEvent(AdAction.Show, AdType.Interstitial, AdNetworkNames.Mobile, Units.interstitialUnitId);
             return;
         }
         if (Video.IsInitialized && Video.IsReady())
@@ -57,12 +58,12 @@ public partial class AdsManager
             ShowVideo(IVideoAdsClient.DefaultPlacement);
             adsFullScreenCloseCb = () => RunRewardOutcome(Outcome.Success, RewardSource.VideoDefault, null);
             AlphaLoading.Instance.StartLoading();
-            Analytics.AdEvent(AdAction.Show, AdType.Interstitial, AdNetworkNames.Video, Units.videoGameId);
+            Analytics.Client.NewAdEvent(AdAction.Show, AdType.Interstitial, AdNetworkNames.Video, Units.videoGameId);
             return;
         }
         TakeStored(Outcome.Fail)?.Invoke();
         RequestRewardedAd();
-        Analytics.AdEvent(AdAction.FailedShow, AdType.RewardedVideo, AdNetworkNames.Mobile, Units.rewardedUnitId);
+        Analytics.Client.NewAdEvent(AdAction.FailedShow, AdType.RewardedVideo, AdNetworkNames.Mobile, Units.rewardedUnitId);
         Debug.Log("No video available");
     }
 
@@ -142,7 +143,7 @@ public partial class AdsManager
             if (earned)
             {
                 if (RunRewardOutcome(Outcome.Success, RewardSource.RewardedAd, ad))
-                    Analytics.AdEvent(AdAction.Show, AdType.RewardedVideo, AdNetworkNames.Mobile, Units.rewardedUnitId);
+                    Analytics.Client.NewAdEvent(AdAction.Show, AdType.RewardedVideo, AdNetworkNames.Mobile, Units.rewardedUnitId);
             }
             else RunRewardOutcome(Outcome.Skip, RewardSource.RewardedAd, ad);
         });
@@ -165,7 +166,7 @@ public partial class AdsManager
                 Debug.Log("The ad was successfully shown.");
                 isRewardEarned = true;
                 if (RunRewardOutcome(Outcome.Success, RewardSource.VideoRewarded, null))
-                    Analytics.AdEvent(AdAction.Show, AdType.RewardedVideo, AdNetworkNames.Video, AdNetworkNames.RewardedVideoPlacement);
+                    Analytics.Client.NewAdEvent(AdAction.Show, AdType.RewardedVideo, AdNetworkNames.Video, AdNetworkNames.RewardedVideoPlacement);
                 break;
         }
     }
@@ -239,7 +240,7 @@ public partial class AdsManager
     {
         TakeStored(Outcome.Fail)?.Invoke();
         RequestRewardedInterstitial();
-        Analytics.AdEvent(AdAction.FailedShow, AdType.RewardedVideo, AdNetworkNames.Mobile, Units.interstitialUnitId);
+        Analytics.Client.NewAdEvent(AdAction.FailedShow, AdType.RewardedVideo, AdNetworkNames.Mobile, Units.interstitialUnitId);
         Debug.Log("No reward full video available");
     }
 

@@ -23,7 +23,6 @@ public partial class AdsManager : Component, IVideoAdsListener
     // Set before Awake by a scene or a test; filled from the local network otherwise.
     public IMobileAdsClient? mobileAds;
     public IVideoAdsClient? videoAds;
-    public IAdAnalytics? analytics;
     public AdUnitIds? units;
 
     public IBannerView? bannerView;
@@ -55,7 +54,6 @@ public partial class AdsManager : Component, IVideoAdsListener
 
     protected IMobileAdsClient Mobile => mobileAds!;
     protected IVideoAdsClient Video => videoAds!;
-    protected IAdAnalytics Analytics => analytics!;
     protected AdUnitIds Units => units!;
 
     protected override void Awake()
@@ -66,7 +64,6 @@ public partial class AdsManager : Component, IVideoAdsListener
         mobileAds ??= network!.mobile;
         videoAds ??= network!.video;
         units ??= DefaultUnits(network!.settings);
-        analytics ??= LoggedAdAnalytics.Current;
         AlphaLoading.timedOut += OnOverlayTimedOut;
     }
 

@@ -2,6 +2,7 @@ using BeatDuel.Engine;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Ui;
 using BeatDuel.Platform.Ads;
+using BeatDuel.Platform.Analytics;
 
 namespace BeatDuel.Game.Ads;
 
@@ -102,7 +103,7 @@ public sealed class OnlineAdsManager : AdsManager
         adsRewardSuccessCb = adsRewardFailCb = adsRewardSkipCb = null;
         if (AdsManager.ins is { } main) main.ShowRewardedInterstitialAd(successCb, failCb, skipCb);
         else failCb?.Invoke();
-        Analytics.AdEvent(AdAction.FailedShow, AdType.RewardedVideo, AdNetworkNames.Mobile, Units.interstitialUnitId);
+        Analytics.Client.NewAdEvent(AdAction.FailedShow, AdType.RewardedVideo, AdNetworkNames.Mobile, Units.interstitialUnitId);
         Debug.Log("No reward full video available");
     }
 }

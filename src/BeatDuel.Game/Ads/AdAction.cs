@@ -1,3 +1,0 @@
-namespace BeatDuel.Game.Ads;
-
-public enum AdAction { Show, FailedShow }

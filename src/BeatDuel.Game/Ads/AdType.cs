@@ -1,3 +1,0 @@
-namespace BeatDuel.Game.Ads;
-
-public enum AdType { Interstitial, RewardedVideo }

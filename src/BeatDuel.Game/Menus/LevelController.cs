@@ -1,0 +1,73 @@
+using BeatDuel.Engine;
+using BeatDuel.Game.Audio;
+using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Progress;
+
+namespace BeatDuel.Game.Menus;
+
+/// <summary>
+/// The one lasting object that knows what is being played: the song list in play order, the mode,
+/// the difficulty, the current song and week and the running scores. It survives scene loads; a
+/// copy placed in a later scene hands over its event song data and removes itself.
+/// </summary>
+public partial class LevelController : Component
+{
+    public static LevelController? ins;
+
+    public SongData? songData;
+    public SongData? eventSongData;
+    public List<Song> listSong = new();
+    public int currentSongId;
+    public GameMode gameMode = GameMode.StoryMode;
+    public DifficultyMode gameDifficultMode = DifficultyMode.normal;
+    public int currentScore;
+    public int currentWeek;
+    public bool isSwapCharacter;
+    public bool isBoostHealth;
+    public bool isBoostSpeedDown;
+    public bool isBoostSpeedUp;
+    public object? customSongData;
+    public AudioClip? customAudioClip;
+    public string eventId = "";
+    public int weekScore;
+    public int scoreWeek = NoWeek;
+    public bool isTryWeek;
+
+    const int NoWeek = -1;
+    RemoteConfig? subscribedRemoteConfig;
+
+    protected override void Awake()
+    {
+        if (ins)
+        {
+            if (eventSongData) ins!.eventSongData = eventSongData;
+            Destroy(gameObject);
+            return;
+        }
+        DontDestroyOnLoad(gameObject);
+        ins = this;
+        UpdateListSong();
+        if (RemoteConfig.ins)
+        {
+            subscribedRemoteConfig = RemoteConfig.ins;
+            subscribedRemoteConfig!.onRemoteConfigLoad += UpdateListSong;
+        }
+        RegisterDeveloperCommands();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribedRemoteConfig != null) subscribedRemoteConfig.onRemoteConfigLoad -= UpdateListSong;
+        if (ReferenceEquals(ins, this)) ins = null;
+    }
+
+    /// <summary>The song at the current position.</summary>
+    public Song GetCurrentSong() => listSong[currentSongId];
+
+    public void ResetCustomSong()
+    {
+        if (customSongData == null) return;
+        customSongData = null;
+        customAudioClip = null;
+    }
+}

@@ -1,0 +1,7 @@
+namespace BeatDuel.Game.Menus;
+
+[Serializable]
+public sealed class UnlockWeekCollection
+{
+    public UnlockWeek[] unlockWeeks = Array.Empty<UnlockWeek>();
+}

@@ -1,0 +1,68 @@
+using BeatDuel.Engine;
+using BeatDuel.Game.Audio;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.Play;
+using BeatDuel.Game.Ui;
+
+namespace BeatDuel.Game.Progress;
+
+/// <summary>
+/// The saved-progress store: the player's unlocks, best scores, adverts watched, favourites, settings
+/// and counters, kept in the preference store under fixed keys, plus lookups over the catalogue that
+/// the level controller holds. Every write is flushed at once so that nothing the player earned is
+/// lost when the program is killed.
+/// </summary>
+public partial class GameStatic : Component
+{
+    /// <summary>The newest store component; the one every other screen uses.</summary>
+    public static GameStatic? ins;
+
+    public static bool IsConnectedGameService;
+
+    // Set in the scene.
+    public ScreenKind currentScreen;
+    public ListSongController? listSongController;
+    public Transform? boxScoreArea;
+    public GameController? gameController;
+    public bool isFirstTime;
+    public bool isShowCustomAds;
+    public int numberRevival;
+    public SongData? songData;
+    public RatePopup? ratePopup;
+    public GameObject? toastPool;
+
+    // A store is placed in several scenes; the launch it stands for is counted once per run of the program.
+    static bool launchCounted;
+
+    protected override void Awake()
+    {
+        ins = this;
+        SetupSongStatus();
+    }
+
+    protected override void Start()
+    {
+        isFirstTime = true;
+        if (launchCounted) return;
+        launchCounted = true;
+        PlayCounters.CountLaunch();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(ins, this)) ins = null;
+    }
+
+    /// <summary>The level controller's play list, or nothing before one exists.</summary>
+    static IReadOnlyList<Song> Catalogue => LevelController.ins?.listSong ?? (IReadOnlyList<Song>)Array.Empty<Song>();
+
+    /// <summary>Forgets the per-run state (tests start a fresh run).</summary>
+    internal static void ResetForNewRun()
+    {
+        ins = null;
+        IsConnectedGameService = false;
+        launchCounted = false;
+    }
+
+    static void Flush() => PlayerPrefs.Save();
+}

@@ -2,6 +2,7 @@ using BeatDuel.Engine;
 using BeatDuel.Game.Audio;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Progress;
+using BeatDuel.Platform.Analytics;
 
 namespace BeatDuel.Game.Menus;
 
@@ -46,6 +47,7 @@ public partial class LevelController : Component
         }
         DontDestroyOnLoad(gameObject);
         ins = this;
+        Analytics.Client.Initialize();
         UpdateListSong();
         if (RemoteConfig.ins)
         {

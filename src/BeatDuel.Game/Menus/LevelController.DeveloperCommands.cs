@@ -1,5 +1,7 @@
 using BeatDuel.Engine;
+using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Progress;
+using BeatDuel.Platform.DevConsole;
 
 namespace BeatDuel.Game.Menus;
 
@@ -8,7 +10,14 @@ public partial class LevelController
 {
     void RegisterDeveloperCommands()
     {
-        // Registered with the console once it is wired; see the report.
+        DebugList.toggleSwapCharacter = () => { if (ins) ins!.isSwapCharacter = !ins.isSwapCharacter; };
+        // Tester commands exist only in a development run.
+        if (!Application.isDevelopmentBuild) return;
+        DeveloperConsole.AddStaticCommand("cl", "Change level", nameof(ChangeLevel), typeof(LevelController));
+        DeveloperConsole.AddStaticCommand("nl", "Next level", nameof(NextLevel), typeof(LevelController));
+        DeveloperConsole.AddStaticCommand("cw", "Change week", nameof(ChangeWeek), typeof(LevelController));
+        DeveloperConsole.AddStaticCommand("cli", "Change level id", nameof(ChangeLevelId), typeof(LevelController));
+        DeveloperConsole.AddStaticCommand("uw", "Unlock week", nameof(UnlockWeek), typeof(LevelController));
     }
 
     /// <summary>"cl": play the song at a position of the list. A position outside the list changes nothing.</summary>

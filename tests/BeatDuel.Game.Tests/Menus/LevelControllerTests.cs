@@ -187,4 +187,31 @@ public class LevelControllerTests : IDisposable
         LevelController.ChangeLevelId("x");
         Assert.Equal(0, lc.currentSongId);
     }
+
+    [Fact]
+    public void Console_commands_exist_only_in_a_development_run_and_check_their_arguments()
+    {
+        BeatDuel.Platform.DevConsole.DeveloperConsole.Clear();
+        Make(ProgressWorld.Songs(0));
+        Assert.Empty(BeatDuel.Platform.DevConsole.DeveloperConsole.Commands);
+
+        LevelController.ins = null;
+        Application.isDevelopmentBuild = true;
+        try
+        {
+            var lc = Make(ProgressWorld.Songs(0, 0, 1));
+            Assert.Equal(new[] { "cl", "nl", "cw", "cli", "uw" }, BeatDuel.Platform.DevConsole.DeveloperConsole.Commands.Select(c => c.word));
+            BeatDuel.Platform.DevConsole.DeveloperConsole.Execute("cl 2");
+            BeatDuel.Platform.DevConsole.DeveloperConsole.Execute("cl 7");
+            BeatDuel.Platform.DevConsole.DeveloperConsole.Execute("nl");
+            Assert.Equal(2, lc.currentSongId);
+            BeatDuel.Game.Foundation.DebugList.SwapCharacter();
+            Assert.True(lc.isSwapCharacter);
+        }
+        finally
+        {
+            Application.isDevelopmentBuild = false;
+            BeatDuel.Platform.DevConsole.DeveloperConsole.Clear();
+        }
+    }
 }

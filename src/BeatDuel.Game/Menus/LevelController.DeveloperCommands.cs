@@ -82,9 +82,11 @@ public partial class LevelController
         PlayerPrefs.Save();
     }
 
+    const string ReloadSceneMessage = "ReloadScene";
+
     static void Reload()
     {
         var store = GameStatic.ins;
-        if (store && store!.gameController) store.gameController!.ReloadScene();
+        if (store && store!.gameController) store.gameController!.gameObject.SendMessage(ReloadSceneMessage);
     }
 }

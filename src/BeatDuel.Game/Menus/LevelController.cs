@@ -27,8 +27,10 @@ public partial class LevelController : Component
     public bool isBoostHealth;
     public bool isBoostSpeedDown;
     public bool isBoostSpeedUp;
+    /// <summary>Beat analysis of a custom song in play; none otherwise.</summary>
     public object? customSongData;
-    public AudioClip? customAudioClip;
+    /// <summary>Audio of that custom song.</summary>
+    public object? customAudioClip;
     public string eventId = "";
     public int weekScore;
     public int scoreWeek = NoWeek;

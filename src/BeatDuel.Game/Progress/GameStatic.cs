@@ -1,8 +1,6 @@
 using BeatDuel.Engine;
 using BeatDuel.Game.Audio;
 using BeatDuel.Game.Menus;
-using BeatDuel.Game.Play;
-using BeatDuel.Game.Ui;
 
 namespace BeatDuel.Game.Progress;
 
@@ -23,12 +21,14 @@ public partial class GameStatic : Component
     public ScreenKind currentScreen;
     public ListSongController? listSongController;
     public Transform? boxScoreArea;
-    public GameController? gameController;
+    /// <summary>The running song-play controller of the scene (absent outside song play).</summary>
+    public Component? gameController;
     public bool isFirstTime;
     public bool isShowCustomAds;
     public int numberRevival;
     public SongData? songData;
-    public RatePopup? ratePopup;
+    /// <summary>The rating prompt of the scene; nothing here calls it.</summary>
+    public Component? ratePopup;
     public GameObject? toastPool;
 
     // A store is placed in several scenes; the launch it stands for is counted once per run of the program.

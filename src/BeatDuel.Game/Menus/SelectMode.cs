@@ -1,0 +1,43 @@
+using BeatDuel.Engine;
+
+namespace BeatDuel.Game.Menus;
+
+/// <summary>
+/// Difficulty picker: one object per difficulty, the chosen one shown. It starts on the level
+/// controller's difficulty; the screen that starts a song copies the choice into the controller.
+/// </summary>
+public class SelectMode : Component
+{
+    const int DifficultyCount = 3;
+
+    public DifficultyMode currentDifficultMode = DifficultyMode.normal;
+    public GameObject[] listDifficultMode = Array.Empty<GameObject>();
+
+    /// <summary>Asked on every change (an interstitial request); set where the advert service is wired.</summary>
+    public static Action? onModeChanged;
+
+    protected override void Start()
+    {
+        if (LevelController.ins) currentDifficultMode = LevelController.ins!.gameDifficultMode;
+        ShowCurrentMode();
+    }
+
+    public void ShowCurrentMode()
+    {
+        for (var i = 0; i < listDifficultMode.Length; i++)
+            if (listDifficultMode[i]) listDifficultMode[i].SetActive(i == (int)currentDifficultMode);
+    }
+
+    public void NextMode() => Step(+1);
+    public void PreviousMode() => Step(-1);
+
+    void Step(int by)
+    {
+        var v = (int)currentDifficultMode + by;
+        if (v < 0) v = DifficultyCount - 1;
+        if (v >= DifficultyCount) v = 0;
+        currentDifficultMode = (DifficultyMode)v;
+        ShowCurrentMode();
+        onModeChanged?.Invoke();
+    }
+}

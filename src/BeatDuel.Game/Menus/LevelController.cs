@@ -30,7 +30,7 @@ public partial class LevelController : Component
     /// <summary>Beat analysis of a custom song in play; none otherwise.</summary>
     public object? customSongData;
     /// <summary>Audio of that custom song.</summary>
-    public object? customAudioClip;
+    public AudioClip? customAudioClip;
     public string eventId = "";
     public int weekScore;
     public int scoreWeek = NoWeek;

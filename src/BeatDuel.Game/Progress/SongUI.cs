@@ -1,6 +1,5 @@
 using BeatDuel.Engine;
 using BeatDuel.Game.Ads;
-using BeatDuel.Game.Audio;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Ui;
@@ -48,6 +47,11 @@ public partial class SongUI : Component
     public Image? avatar;
     public SelectMode? selectMode;
     public SwapCharacterSelect? swapCharacterSelect;
+
+    const string ConfirmSound = "confirmMenu";
+
+    /// <summary>Stops the menu music when a song starts; game set-up points it at the sound manager.</summary>
+    public static Action? stopBackgroundMusic;
 
     static GameStatic Store => GameStatic.ins!;
 
@@ -216,11 +220,8 @@ public partial class SongUI : Component
         level!.gameDifficultMode = selectMode ? selectMode!.currentDifficultMode : level.gameDifficultMode;
         level.isSwapCharacter = swapCharacterSelect && swapCharacterSelect!.isSwapCharacter;
         level.StartGame(GameMode.FreePlay, songID, false);
-        if (AudioManager2.Instance is { } audio)
-        {
-            audio.StopBGM();
-            audio.PlaySFX("confirmMenu", "", -1);
-        }
+        stopBackgroundMusic?.Invoke();
+        UiSounds.playEffect(ConfirmSound);
         AlphaLoading.Instance.StartLoading();
         SongStarter.Begin(song);
         Analytics.Client.NewDesignEvent("FreePlay:PlaySong:" + songID);

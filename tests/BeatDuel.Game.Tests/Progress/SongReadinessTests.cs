@@ -25,6 +25,8 @@ public class SongReadinessTests : IDisposable
         world.Dispose();
     }
 
+    static bool OverlayUp => AlphaLoading.HasInstance && !AlphaLoading.Instance.isEnding;
+
     void Packaged(string relative) => File.WriteAllText(Path.Combine(assets, relative), "{}");
     void Downloaded(string relative)
     {
@@ -46,7 +48,7 @@ public class SongReadinessTests : IDisposable
         var ran = 0;
         store.PlaySong(TwoTrackSong(), () => ran++);
         Assert.Equal(1, ran);
-        Assert.False(AlphaLoading.Instance.shown);
+        Assert.False(OverlayUp);
     }
 
     [Theory]
@@ -62,10 +64,10 @@ public class SongReadinessTests : IDisposable
         var ran = 0;
         using var log = new Foundation.LogCapture();
         store.PlaySong(TwoTrackSong(), () => ran++);
-        Assert.True(AlphaLoading.Instance.shown);
+        Assert.True(OverlayUp);
         world.Steps(30f, 0.25f);
         Assert.Equal(0, ran);
-        Assert.False(AlphaLoading.Instance.shown);
+        Assert.False(OverlayUp);
         Assert.Single(log.At(LogLevel.Error), l => l.StartsWith("Song song-id is not ready", StringComparison.Ordinal));
     }
 
@@ -82,7 +84,7 @@ public class SongReadinessTests : IDisposable
         Downloaded("file-hard.json");
         world.Steps(1f, 0.25f);
         Assert.Equal(1, ran);
-        Assert.False(AlphaLoading.Instance.shown);
+        Assert.False(OverlayUp);
     }
 
     [Fact]

@@ -1,0 +1,3 @@
+namespace BeatDuel.ArtGen.Notes;
+
+public enum NoteShape { Arrow, Gem, Orb }

@@ -1,0 +1,3 @@
+namespace BeatDuel.ArtGen.Singers;
+
+public enum Mouth { Smile, Open, Wide, Oh, Frown, Grit }

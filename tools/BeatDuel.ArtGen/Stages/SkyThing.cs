@@ -1,0 +1,3 @@
+namespace BeatDuel.ArtGen.Stages;
+
+public enum SkyThing { None, Moon, Sun, Planet, Aurora }

@@ -1,0 +1,3 @@
+namespace BeatDuel.ArtGen.Stages;
+
+public enum Skyline { Club, City, Arcade, Forest, Beach, Mountains, Volcano, Station, Canyon, Reef }

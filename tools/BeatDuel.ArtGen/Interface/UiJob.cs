@@ -60,7 +60,7 @@ public static class UiJob
         foreach (var g in grades)
             yield return () => Save(o, $"sprites/ui/grades/{g.name}", 600, 200, SpriteMeta.Ui,
                 c => Lettering.Draw(c, g.text, g.text.Length > 5 ? 112 : 130, 300, 100, g.top, g.bottom, g.rim));
-        yield return () => Save(o, "sprites/ui/healthbar/frame", 200, 72, SpriteMeta.Sliced(36, 36, 36, 36), HealthFrame);
+        yield return () => Save(o, "sprites/ui/healthbar/frame", 200, 72, SpriteMeta.Sliced(36, 30, 36, 30), HealthFrame);
         yield return () => Save(o, "sprites/ui/healthbar/fill", 96, 48, SpriteMeta.Sliced(22, 22, 22, 22), HealthFill);
         yield return () => Save(o, "sprites/ui/logo", 960, 480, SpriteMeta.Ui, Logo);
         yield return () => Save(o, "sprites/ui/spinner", 160, 160, SpriteMeta.Ui, Spinner);

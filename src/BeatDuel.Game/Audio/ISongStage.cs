@@ -7,4 +7,7 @@ public interface ISongStage
 {
     /// <summary>The stage's own charts by difficulty (easy, normal, hard); empty when the stage has none.</summary>
     IReadOnlyList<TextAsset>? noteDatas { get; }
+    /// <summary>The stage's instrumental track, or null to read the song's tracks from files.</summary>
+    AudioClip? musicInst { get; }
+    AudioClip? musicVoice { get; }
 }

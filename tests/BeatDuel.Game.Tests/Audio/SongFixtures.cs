@@ -6,6 +6,8 @@ namespace BeatDuel.Game.Tests.Audio;
 public sealed class FakeStage : ISongStage
 {
     public IReadOnlyList<TextAsset>? noteDatas { get; set; }
+    public AudioClip? musicInst { get; set; }
+    public AudioClip? musicVoice { get; set; }
 }
 
 /// <summary>Stands in for the song-play controller: starts the music when told the song may start.</summary>
@@ -27,6 +29,9 @@ public sealed class ClockedMusicController : MusicController
 
 public static class SongFixtures
 {
+    /// <summary>A silent clip of the given length (mono, 8 kHz keeps it small).</summary>
+    public static AudioClip Clip(string name, float seconds) => AudioClip.Create(name, (int)(seconds * 8000), 1, 8000);
+
     /// <summary>A controller with the given chart loaded, its feed at the start, not yet playing.</summary>
     public static T WithChart<T>(string chart) where T : MusicController, new()
     {

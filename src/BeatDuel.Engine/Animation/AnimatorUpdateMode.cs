@@ -1,0 +1,3 @@
+namespace BeatDuel.Engine;
+
+public enum AnimatorUpdateMode { Normal, UnscaledTime }

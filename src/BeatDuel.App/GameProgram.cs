@@ -54,6 +54,7 @@ public static class GameProgram
         {
             backend.Open();
             if (!backend.IsHeadless) Input.PlatformSource = new RaylibInputSource { WindowToScreen = Screen.WindowToScreenPoint };
+            if (!backend.IsHeadless) AudioSettings.TryInitDevice();
             var world = World.Current;
             world.SetService(backend);
             SceneManager.LoadSceneNow(options.Scene);

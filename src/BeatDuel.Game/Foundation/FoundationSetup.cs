@@ -1,9 +1,10 @@
 using BeatDuel.Engine;
 using BeatDuel.Platform.Analytics;
+using BeatDuel.Platform.DevConsole;
 
 namespace BeatDuel.Game.Foundation;
 
-/// <summary>Start-up of the foundation: the analytics client and the remote configuration.</summary>
+/// <summary>Start-up of the foundation: the analytics client, the remote configuration and, with --dev, the console.</summary>
 public static class FoundationSetup
 {
     /// <summary>
@@ -16,5 +17,9 @@ public static class FoundationSetup
             Analytics.Client = LocalAnalyticsClient.ForGame(Application.persistentDataPath);
         Analytics.Client.Initialize();
         if (!RemoteConfig.ins) new GameObject("RemoteConfig").AddComponent<RemoteConfig>();
+
+        // The console and its commands exist only in a development run (--dev).
+        if (Application.isDevelopmentBuild && GameObject.FindObjectOfType<DeveloperConsoleView>() == null)
+            DeveloperConsoleView.CreateForDevelopment()?.gameObject.AddComponent<DebugList>();
     }
 }

@@ -3,10 +3,11 @@ using System.Numerics;
 namespace BeatDuel.Engine;
 
 /// <summary>Draws a sprite in the world at its transform, ordered by sorting layer, sorting order, then z.</summary>
-public sealed class SpriteRenderer : Component, ISpriteHolder, IWorldDrawable
+public sealed class SpriteRenderer : Component, ISpriteHolder, IWorldDrawable, IColorTarget
 {
     [SerializeField] Sprite? sprite_;
     public Color color = Color.white;
+    Color IColorTarget.color { get => color; set => color = value; }
     public bool flipX;
     public bool flipY;
     public int sortingOrder;

@@ -1,9 +1,10 @@
 namespace BeatDuel.Engine;
 
 /// <summary>Fades and locks a whole branch of the UI: its alpha multiplies every graphic below it.</summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, IAlphaTarget
 {
     public float alpha = 1f;
+    float IAlphaTarget.alpha { get => alpha; set => alpha = value; }
     public bool interactable = true;
     public bool blocksRaycasts = true;
     public bool ignoreParentGroups;

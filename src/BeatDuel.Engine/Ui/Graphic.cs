@@ -6,7 +6,7 @@ namespace BeatDuel.Engine;
 /// Base of everything a canvas draws. Its colour is the one screens set; buttons tint it separately
 /// (the tint multiplies the colour), so a screen's colour and a button's press state never fight.
 /// </summary>
-public abstract class Graphic : Component, ICanvasDrawable
+public abstract class Graphic : Component, ICanvasDrawable, IColorTarget
 {
     [SerializeField] Color color_ = Color.white;
     /// <summary>Whether taps stop at this graphic.</summary>

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace BeatDuel.Engine;
 
 /// <summary>A UI picture: whole, nine-sliced from the sprite's border, or filled (bars and clock faces). No sprite draws a plain rectangle.</summary>
-public class Image : Graphic, ISpriteHolder
+public class Image : Graphic, ISpriteHolder, IFillTarget
 {
     [SerializeField] Sprite? sprite_;
     public ImageType type = ImageType.Simple;
@@ -11,6 +11,7 @@ public class Image : Graphic, ISpriteHolder
     public bool fillCenter = true;
     public FillMethod fillMethod = FillMethod.Radial360;
     public float fillAmount = 1f;
+    float IFillTarget.fillAmount { get => fillAmount; set => fillAmount = value; }
     public bool fillClockwise = true;
     public int fillOrigin;
     public float pixelsPerUnitMultiplier = 1f;

@@ -6,7 +6,7 @@ namespace BeatDuel.Engine;
 /// A UI text drawn with a TrueType font: size in canvas units (the em), nine alignments, wrapping, line
 /// spacing, best fit between a minimum and maximum size, and &lt;color=#RRGGBB&gt; tags.
 /// </summary>
-public class Text : Graphic
+public class Text : Graphic, ITextTarget
 {
     [SerializeField] string text_ = "";
     public Font? font;

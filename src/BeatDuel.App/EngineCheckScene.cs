@@ -83,8 +83,8 @@ public static class EngineCheckScene
         });
     }
 
-    // The button widget comes with the rest of the controls; until then the face alone stands for it.
-    static void AddButton(GameObject go, Image face) { }
+    static void AddButton(GameObject go, Image face) =>
+        go.AddComponent<Button>(b => { b.targetGraphic = face; b.onClick.AddListener(() => Debug.Log("EngineCheck: button clicked")); });
 
     static GameObject Child(GameObject parent, string name, Rect r)
     {

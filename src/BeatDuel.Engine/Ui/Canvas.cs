@@ -41,6 +41,7 @@ public sealed class Canvas : Component
     {
         FitToReference();
         DrawRegistry.Current.Add(this);
+        _ = EventSystem.current; // taps reach any canvas that is shown
     }
 
     protected internal override void OnDisable() => DrawRegistry.Current.canvases.Remove(this);

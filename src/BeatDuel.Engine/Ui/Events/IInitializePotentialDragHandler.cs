@@ -1,0 +1,7 @@
+namespace BeatDuel.Engine;
+
+/// <summary>Told when a press lands on something that can be dragged.</summary>
+public interface IInitializePotentialDragHandler : IEventSystemHandler
+{
+    void OnInitializePotentialDrag(PointerEventData eventData);
+}

@@ -106,8 +106,8 @@ public sealed class RecyclingListView : Component
         int newFirst = -1, newLast = -1;
         if (dataCount > 0)
         {
-            newFirst = Math.Clamp(Lower(top), 0, dataCount - 1);
-            newLast = Math.Clamp(Lower(bottom), newFirst, dataCount - 1);
+            newFirst = Math.Clamp(LastStartingBefore(top, inclusive: true), 0, dataCount - 1);
+            newLast = Math.Clamp(LastStartingBefore(bottom, inclusive: false), newFirst, dataCount - 1);
         }
         leaving.Clear();
         foreach (var (i, _) in shown) if (i < newFirst || i > newLast) leaving.Add(i);
@@ -132,14 +132,14 @@ public sealed class RecyclingListView : Component
         }
     }
 
-    /// <summary>The last row whose top is at or above a distance from the list's top.</summary>
-    int Lower(float y)
+    /// <summary>The last row whose top is above (or, inclusive, at) a distance from the list's top.</summary>
+    int LastStartingBefore(float y, bool inclusive)
     {
         int lo = 0, hi = dataCount - 1, ans = 0;
         while (lo <= hi)
         {
             var mid = (lo + hi) / 2;
-            if (offsets[mid] <= y) { ans = mid; lo = mid + 1; }
+            if (offsets[mid] < y || inclusive && offsets[mid] == y) { ans = mid; lo = mid + 1; }
             else hi = mid - 1;
         }
         return ans;

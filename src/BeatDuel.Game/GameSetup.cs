@@ -14,6 +14,7 @@ public static class GameSetup
     {
         // One registration per line; each subsystem adds its own here.
         Foundation.FoundationSetup.Initialise();
+        Ui.UiSetup.Register();
         SceneManager.Register("Home", BuildPlaceholderHome);
     }
 

@@ -1,12 +1,19 @@
 using System.Numerics;
+using BeatDuel.Engine;
 
 namespace BeatDuel.Game.Ui;
 
 public partial class Toast
 {
-    string labelText = "";
+    public Text? label;
 
-    partial void SetLabelText(string text) => labelText = text;
+    partial void FindLabel() => label = GetComponent<Text>() ?? GetComponentInChildren<Text>(includeInactive: true);
 
-    private partial Vector2 LabelSize() => Vector2.Zero;
+    partial void SetLabelText(string text)
+    {
+        if (label != null) label.text = text;
+    }
+
+    private partial Vector2 LabelSize() =>
+        label == null ? Vector2.Zero : new Vector2(label.preferredWidth, label.preferredHeight);
 }

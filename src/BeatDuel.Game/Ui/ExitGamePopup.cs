@@ -1,0 +1,28 @@
+using BeatDuel.Engine;
+
+namespace BeatDuel.Game.Ui;
+
+/// <summary>The back key (Escape) asks before the application quits.</summary>
+public sealed class ExitGamePopup : Component
+{
+    public ClickTarget? btnYes;
+    public ClickTarget? btnNo;
+    public GameObject? gShow;
+
+    protected override void Awake()
+    {
+        btnYes?.AddListener(QuitGame);
+        btnNo?.AddListener(Hide);
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape)) Show();
+    }
+
+    public void Show() => gShow?.SetActive(true);
+    public void Hide() => gShow?.SetActive(false);
+
+    /// <summary>Ends the run; the engine saves the preference store before the loop stops.</summary>
+    public void QuitGame() => Application.Quit();
+}

@@ -96,7 +96,8 @@ public partial class Tween
     /// <summary>Jumps to the end and runs the end callbacks. An endless tween cannot complete.</summary>
     public void Complete()
     {
-        if (!active || completed || loops < 0) return;
+        // A tween inside a sequence is steered by the sequence alone.
+        if (!active || completed || loops < 0 || parent != null) return;
         EnsureStarted();
         if (!active) return;
         delayElapsed = delay;
@@ -108,7 +109,7 @@ public partial class Tween
     /// end callbacks; without, no callback of it runs.</summary>
     public void Kill(bool complete = false)
     {
-        if (!active) return;
+        if (!active || parent != null) return;
         if (complete)
         {
             if (loops >= 0 && !completed)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using BeatDuel.Engine;
 
 namespace BeatDuel.Game.Foundation;
 
@@ -58,6 +59,15 @@ public static class GameUtils
         var v = value.ToLowerInvariant();
         foreach (var item in items)
             if (item.ToLowerInvariant() == v) return true;
+        return false;
+    }
+
+    /// <summary>Whether the animator is alive and has a parameter of exactly that name (case-sensitive).</summary>
+    public static bool HasAnimatorParameter(string name, Animator? animator)
+    {
+        if (!animator) return false;
+        foreach (var p in animator!.parameters)
+            if (string.Equals(p.name, name, StringComparison.Ordinal)) return true;
         return false;
     }
 

@@ -121,3 +121,21 @@ public sealed class TextUtilsTests : IDisposable
         Assert.False(GameUtils.ContainsIgnoreCase(Array.Empty<string>(), "tutorial"));
     }
 }
+
+public class AnimatorParameterTests
+{
+    [Fact]
+    public void Parameter_names_match_exactly_and_a_destroyed_animator_has_none()
+    {
+        BeatDuel.Engine.World.Reset(new BeatDuel.Engine.ManualClock());
+        var animator = new BeatDuel.Engine.GameObject("Singer").AddComponent<BeatDuel.Engine.Animator>();
+        var controller = new BeatDuel.Engine.AnimatorController();
+        controller.parameters.Add(new BeatDuel.Engine.AnimatorControllerParameter { name = "sing2" });
+        animator.runtimeAnimatorController = controller;
+        Assert.True(GameUtils.HasAnimatorParameter("sing2", animator));
+        Assert.False(GameUtils.HasAnimatorParameter("Sing2", animator));
+        Assert.False(GameUtils.HasAnimatorParameter("sing2", null));
+        BeatDuel.Engine.EngineObject.DestroyImmediate(animator);
+        Assert.False(GameUtils.HasAnimatorParameter("sing2", animator));
+    }
+}

@@ -2,12 +2,16 @@ using System.Text.Json.Nodes;
 
 namespace BeatDuel.Art.Tests;
 
-/// <summary>The singer descriptors carry what the singer component and its animator ask for.</summary>
+/// <summary>The singer descriptors carry what the singer component and its animator controller ask for.</summary>
 public class SingerTemplateTests
 {
     public static IEnumerable<object[]> Singers() => GeneratedContent.Templates("chars").Select(p => new object[] { p });
 
-    static JsonObject States(JsonNode ch) => ch["animator"]!["states"]!.AsObject();
+    static Dictionary<string, JsonNode> States(JsonNode ch) =>
+        ch["animator"]!["states"]!.AsArray().ToDictionary(s => s!["name"]!.GetValue<string>(), s => s!);
+
+    static Dictionary<string, string> Parameters(JsonNode ch) =>
+        ch["animator"]!["parameters"]!.AsArray().ToDictionary(p => p!["name"]!.GetValue<string>(), p => p!["type"]!.GetValue<string>());
 
     [Theory]
     [MemberData(nameof(Singers))]
@@ -15,24 +19,25 @@ public class SingerTemplateTests
     {
         var ch = GeneratedContent.Json(path);
         var states = States(ch);
-        var parameters = ch["animator"]!["parameters"]!.AsObject();
+        var parameters = Parameters(ch);
         Assert.True(states.ContainsKey(ch["animator"]!["defaultState"]!.GetValue<string>()));
         foreach (var t in ch["animator"]!["transitions"]!.AsArray())
         {
-            Assert.True(states.ContainsKey(t!["to"]!.GetValue<string>()), $"{path}: transition to a missing state");
-            Assert.Equal("trigger", parameters[t["trigger"]!.GetValue<string>()]?.GetValue<string>());
+            var from = t!["from"]!.GetValue<string>();
+            Assert.True(from == "*" || states.ContainsKey(from), $"{path}: transition from missing state {from}");
+            Assert.True(states.ContainsKey(t["to"]!.GetValue<string>()), $"{path}: transition to a missing state");
+            foreach (var c in t["conditions"]?.AsArray() ?? new JsonArray())
+                Assert.True(parameters.ContainsKey(c!["parameter"]!.GetValue<string>()), $"{path}: condition on a missing parameter");
         }
         foreach (var (name, st) in states)
         {
-            Assert.NotEmpty(st!["frames"]!.AsArray());
+            Assert.NotEmpty(st["frames"]!.AsArray());
             Assert.True(st["fps"]!.GetValue<float>() > 0, $"{path}/{name}: fps");
-            var next = st["next"]?.GetValue<string>();
-            if (next != null) Assert.True(states.ContainsKey(next), $"{path}/{name}: next state {next} missing");
             var speed = st["speedParameter"]?.GetValue<string>();
-            if (speed != null) Assert.Equal("float", parameters[speed]?.GetValue<string>());
+            if (speed != null) Assert.Equal("Float", parameters[speed]);
         }
         var idle = ch["idleClip"]!.GetValue<string>();
-        Assert.Equal("IdleSpeed", states[idle]!["speedParameter"]!.GetValue<string>());
+        Assert.Equal("IdleSpeed", states[idle]["speedParameter"]!.GetValue<string>());
         foreach (var clip in ch["singLongClip"]!.AsArray())
             Assert.True(states.ContainsKey(clip!.GetValue<string>()), $"{path}: held clip {clip} is not a state");
         GeneratedContent.Picture(ch["icon"]!.GetValue<string>());
@@ -44,14 +49,19 @@ public class SingerTemplateTests
     public void SingersOfASideAnswerEveryLaneTrigger(string path)
     {
         var ch = GeneratedContent.Json(path);
-        var parameters = ch["animator"]!["parameters"]!.AsObject();
+        var parameters = Parameters(ch);
         // Third singers only keep the beat: they need the idle and nothing else.
         bool companion = !parameters.ContainsKey("Sing0");
-        var needed = new List<string> { "Idle", "IdleSpeed" };
+        var needed = new List<(string, string)> { ("Idle", "Trigger"), ("IdleSpeed", "Float") };
         if (!companion)
             for (int i = 0; i < 4; i++)
-                needed.AddRange(new[] { $"Sing{i}", $"SingLongStart{i}", $"SingLongEnd{i}", $"MissNote{i}", $"SingLongSpeed{i}" });
-        foreach (var n in needed) Assert.True(parameters.ContainsKey(n), $"{path} lacks {n}");
+                needed.AddRange(new[] { ($"Sing{i}", "Trigger"), ($"SingLongStart{i}", "Trigger"), ($"SingLongEnd{i}", "Trigger"),
+                    ($"MissNote{i}", "Trigger"), ($"SingLongSpeed{i}", "Float") });
+        foreach (var (n, type) in needed)
+        {
+            Assert.True(parameters.ContainsKey(n), $"{path} lacks {n}");
+            Assert.Equal(type, parameters[n]);
+        }
         if (!companion) Assert.Equal(4, ch["singLongClip"]!.AsArray().Count);
     }
 
@@ -60,7 +70,7 @@ public class SingerTemplateTests
     public void FramesShareOneSizeAndStandOnTheirFoot(string path)
     {
         var ch = GeneratedContent.Json(path);
-        var frames = States(ch).SelectMany(s => s.Value!["frames"]!.AsArray().Select(f => f!.GetValue<string>())).Distinct()
+        var frames = States(ch).Values.SelectMany(s => s["frames"]!.AsArray().Select(f => f!.GetValue<string>())).Distinct()
             .Select(GeneratedContent.Picture).ToList();
         // One size and pivot for all frames, so switching poses never makes the singer jump.
         Assert.Single(frames.Select(f => (f.Width, f.Height, f.PivotX, f.PivotY, f.Ppu)).Distinct());

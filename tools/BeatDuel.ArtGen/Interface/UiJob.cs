@@ -201,14 +201,19 @@ public static class UiJob
         c.Save();
         c.ClipPath(frame, SKClipOperation.Intersect, true);
         c.Save();
+        // The banner shows the band of the stage around its horizon, at half size.
         c.Scale(0.5f);
-        c.Translate(0, -560);
+        c.Translate(0, -(StageJob.Size / 2f + StageJob.FloorY * -StageJob.Ppu - 560));
         StageJob.DrawSky(c, t);
         StageJob.DrawFar(c, t);
         c.Restore();
         var m = Cast.Get(t.Opponent);
-        using var portrait = SingerJob.Portrait(m, false, 300);
-        c.DrawBitmap(portrait, 620, 30);
+        using var shade = SKShader.CreateLinearGradient(new SKPoint(520, 0), new SKPoint(960, 0),
+            new[] { t.SkyTop.WithAlpha(0), t.SkyTop.WithAlpha(220) }, SKShaderTileMode.Clamp);
+        using var sp = new SKPaint { Shader = shade };
+        c.DrawRect(520, 0, 440, 320, sp);
+        using var portrait = SingerJob.Portrait(m, false, 340);
+        c.DrawBitmap(portrait, 600, 10);
         c.Restore();
         using var rim = Ink.Stroke(Ink.Outline, 12);
         c.DrawPath(frame, rim);

@@ -214,6 +214,13 @@ public static class NoteSkinJob
         using var inner = Outline0(s.Shape, 24);
         using var line = Ink.Stroke(pressed ? SKColors.White : Ink.Hex("#8C84AA").WithAlpha(200), 6);
         c.DrawPath(inner, line);
+        if (s.Shape != NoteShape.Arrow)
+        {
+            // Round and square heads need the way marked on the tap line too.
+            using var mark = Chevron(s.Shape == NoteShape.Gem ? 46 : 54);
+            using var markLine = Ink.Stroke(pressed ? SKColors.White : Ink.Hex("#C8C2E0"), 8);
+            c.DrawPath(mark, markLine);
+        }
         c.Restore();
     }
 

@@ -28,6 +28,7 @@ public static class ContactSheets
             jobs.Add(() => SingerSheet(root, file, outDir));
         }
         jobs.Add(() => NoteSheet(root, outDir));
+        jobs.Add(() => CastSheet(root, outDir));
         jobs.Add(() => UiSheet(root, outDir));
         Parallel.ForEach(jobs, j => j());
     }
@@ -81,6 +82,9 @@ public static class ContactSheets
         return bmp;
     }
 
+    static JsonNode? State(JsonNode ch, string name) =>
+        ch["animator"]!["states"]!.AsArray().FirstOrDefault(s => s!["name"]!.GetValue<string>() == name);
+
     static JsonNode Read(string root, string path) => JsonNode.Parse(File.ReadAllText(Path.Combine(root, path + ".json")))!;
 
     static void StageSheet(string root, string file, string outDir)
@@ -90,11 +94,7 @@ public static class ContactSheets
         var hero = Read(root, "chars/" + stage["myPlayer"]!["character"]!.GetValue<string>());
         var op = Read(root, "chars/" + stage["opPlayer"]!["character"]!.GetValue<string>());
         var comp = Read(root, "chars/" + stage["companionPlayer"]!["character"]!.GetValue<string>());
-        string First(JsonNode ch, string state)
-        {
-            var st = ch["animator"]!["states"]![state] ?? ch["animator"]!["states"]!["Idle"]!;
-            return st["frames"]![0]!.GetValue<string>();
-        }
+        string First(JsonNode ch, string state) => (State(ch, state) ?? State(ch, "Idle")!)["frames"]![0]!.GetValue<string>();
         var states = new[] { "Idle", "Sing0", "Sing1", "Sing2", "Sing3", "SingLong2", "MissNote0", "Sing6" };
         const int cols = 4;
         float scale = 0.5f;
@@ -115,7 +115,7 @@ public static class ContactSheets
     {
         var ch = JsonNode.Parse(File.ReadAllText(file))!;
         string id = ch["id"]!.GetValue<string>();
-        var frames = ch["animator"]!["states"]!.AsObject().SelectMany(s => s.Value!["frames"]!.AsArray().Select(f => f!.GetValue<string>())).ToList();
+        var frames = ch["animator"]!["states"]!.AsArray().SelectMany(s => s!["frames"]!.AsArray().Select(f => f!.GetValue<string>())).ToList();
         frames.Add(ch["icon"]!.GetValue<string>());
         frames.Add(ch["iconDie"]!.GetValue<string>());
         int cell = 160, cols = 10, rows = (frames.Count + cols - 1) / cols;
@@ -131,6 +131,33 @@ public static class ContactSheets
             Blit(c, bmp, new SKRect(x, y, x + w, y + h));
         }
         Save(sheet, Path.Combine(outDir, $"singer-{id}.png"));
+    }
+
+    /// <summary>Every singer side by side in three poses, to judge the cast as one family.</summary>
+    static void CastSheet(string root, string outDir)
+    {
+        var chars = Directory.GetFiles(Path.Combine(root, "chars"), "*.json").OrderBy(f => f, StringComparer.Ordinal).ToList();
+        string[] states = { "Idle", "Sing2", "MissNote1" };
+        int cw = 160, ch = 187, cols = 6;
+        int per = states.Length;
+        int rows = (chars.Count * per + cols - 1) / cols;
+        using var sheet = new SKBitmap(cw * cols, ch * rows);
+        using var c = new SKCanvas(sheet);
+        c.Clear(Ink.Hex("#2A1B4A"));
+        int k = 0;
+        foreach (var f in chars)
+        {
+            var j = JsonNode.Parse(File.ReadAllText(f))!;
+            foreach (var st in states)
+            {
+                var node = State(j, st) ?? State(j, "Idle")!;
+                using var bmp = Load(root, node["frames"]![0]!.GetValue<string>());
+                float x = (k % cols) * cw, y = (k / cols) * ch;
+                Blit(c, bmp, new SKRect(x, y, x + cw, y + ch));
+                k++;
+            }
+        }
+        Save(sheet, Path.Combine(outDir, "cast.png"));
     }
 
     static void NoteSheet(string root, string outDir)

@@ -24,7 +24,7 @@ public static class Poses
         {
             (Way.Front, false) => Rest with { Lean = 9, HeadTilt = 6, BackUpper = 80, BackFore = 96 },
             (Way.Back, false) => Rest with { Lean = -10, HeadTilt = -9, BackUpper = -112, BackFore = -128, BodyDx = -6 },
-            (Way.Up, false) => Rest with { Squash = 1.05f, HeadTilt = -14, BackUpper = 165, BackFore = 178, Mouth = Mouth.Wide, Eyes = EyeShape.Happy },
+            (Way.Up, false) => Rest with { Squash = 1.05f, HeadTilt = -14, BackUpper = -130, BackFore = -158, Mouth = Mouth.Wide, Eyes = EyeShape.Happy },
             (Way.Down, false) => Rest with { Squash = 0.9f, Lean = 5, HeadTilt = 10, BackUpper = 36, BackFore = 16, LegSpread = 14, Mouth = Mouth.Grit, Eyes = EyeShape.Squint },
             (Way.Front, true) => Rest with { Lean = 11, HeadTilt = 4, FrontUpper = 96, FrontFore = 104, BackUpper = -40, BackFore = 40, Mouth = Mouth.Wide, Eyes = EyeShape.Happy },
             (Way.Back, true) => Rest with { Lean = -12, HeadTilt = -10, FrontUpper = -70, FrontFore = -110, BackUpper = -150, BackFore = -170, BodyDx = -6, Mouth = Mouth.Wide },

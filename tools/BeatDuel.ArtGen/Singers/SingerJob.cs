@@ -116,25 +116,41 @@ public static class SingerJob
     static JsonObject Descriptor(Cast.Member m, List<Clip> clips)
     {
         string id = m.Look.Id;
-        var states = new JsonObject();
-        var parameters = new JsonObject { ["Idle"] = "trigger", ["IdleSpeed"] = "float" };
+        var states = new JsonArray();
+        var parameters = new JsonArray();
+        var known = new HashSet<string>();
         var transitions = new JsonArray();
+        void Param(string name, string type, float? value = null)
+        {
+            if (!known.Add(name)) return;
+            var p = new JsonObject { ["name"] = name, ["type"] = type };
+            if (value != null) p["default"] = value;
+            parameters.Add(p);
+        }
+        void Trigger(string name, string to)
+        {
+            Param(name, "Trigger");
+            transitions.Add(new JsonObject
+            {
+                ["from"] = "*",
+                ["to"] = to,
+                ["conditions"] = new JsonArray(new JsonObject { ["parameter"] = name, ["mode"] = "If" }),
+            });
+        }
+        Param("IdleSpeed", "Float", 1f);
         foreach (var c in clips)
         {
             var st = new JsonObject
             {
+                ["name"] = c.State,
                 ["frames"] = new JsonArray(Enumerable.Range(0, c.Frames.Length).Select(i => (JsonNode)$"chars/{id}/{c.File}-{i}").ToArray()),
                 ["fps"] = c.Fps,
                 ["loop"] = c.Loop,
             };
-            if (c.Speed != null) { st["speedParameter"] = c.Speed; parameters[c.Speed] = "float"; }
-            if (c.Next != null) st["next"] = c.Next;
-            states[c.State] = st;
-        }
-        void Trigger(string name, string to)
-        {
-            parameters[name] = "trigger";
-            transitions.Add(new JsonObject { ["from"] = "Any", ["trigger"] = name, ["to"] = to });
+            if (c.Speed != null) { st["speedParameter"] = c.Speed; Param(c.Speed, "Float", 1f); }
+            states.Add(st);
+            if (c.Next != null)
+                transitions.Add(new JsonObject { ["from"] = c.State, ["to"] = c.Next, ["hasExitTime"] = true, ["exitTime"] = 1f });
         }
         Trigger("Idle", "Idle");
         if (!m.IsCompanion)
@@ -168,6 +184,7 @@ public static class SingerJob
             ["singLongClip"] = singLong,
             ["animator"] = new JsonObject
             {
+                ["name"] = id,
                 ["defaultState"] = "Idle",
                 ["parameters"] = parameters,
                 ["states"] = states,

@@ -145,7 +145,7 @@ public static class StageJob
             }
             case SkyThing.Moon:
             {
-                float cx = Size * 0.74f, cy = 420;
+                float cx = Size * 0.64f, cy = 400;
                 using var glow = SKShader.CreateRadialGradient(new SKPoint(cx, cy), 340,
                     new[] { SKColors.White.WithAlpha(90), SKColors.White.WithAlpha(0) }, SKShaderTileMode.Clamp);
                 using var gp = new SKPaint { Shader = glow };

@@ -1,1 +1,3 @@
-Console.WriteLine("bench");
+using BeatDuel.Bench;
+
+return BenchProgram.Run(args);

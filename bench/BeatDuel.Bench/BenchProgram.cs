@@ -1,0 +1,27 @@
+namespace BeatDuel.Bench;
+
+/// <summary>Benchmarks by name: `dotnet run -c Release --project bench/BeatDuel.Bench -- engine`.</summary>
+public static class BenchProgram
+{
+    /// <summary>Each benchmark prints its own figures. Add new ones here.</summary>
+    static readonly Dictionary<string, (string about, Action run)> Benchmarks = new(StringComparer.Ordinal)
+    {
+        ["engine"] = ("headless frame of 2,000 sprites and 200 texts: update and draw time, bytes allocated", EngineBench.Run),
+    };
+
+    public static int Run(string[] args)
+    {
+        var names = args.Length == 0 ? Benchmarks.Keys.ToArray() : args;
+        foreach (var n in names)
+        {
+            if (!Benchmarks.TryGetValue(n, out var b))
+            {
+                Console.Error.WriteLine($"unknown benchmark '{n}'; known: {string.Join(", ", Benchmarks.Keys)}");
+                return 2;
+            }
+            Console.WriteLine($"== {n}: {b.about}");
+            b.run();
+        }
+        return 0;
+    }
+}

@@ -13,7 +13,7 @@ public class ScreenshotTests
     const int TimeoutMs = 120_000;
 
     [Fact]
-    public void Window_draws_sprite_sliced_panel_image_text_and_button_where_the_scene_puts_them()
+    public async Task Window_draws_sprite_sliced_panel_image_text_and_button_where_the_scene_puts_them()
     {
         var xvfbRun = Which("xvfb-run");
         var display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -36,8 +36,9 @@ public class ScreenshotTests
         using var p = Process.Start(psi)!;
         var errTask = p.StandardError.ReadToEndAsync();
         var outTask = p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(TimeoutMs), "the program did not finish");
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {errTask.Result}{outTask.Result}");
+        using (var cts = new CancellationTokenSource(TimeoutMs)) await p.WaitForExitAsync(cts.Token);
+        var output = await errTask + await outTask;
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {output}");
         Assert.True(File.Exists(png), "no screenshot written");
 
         var tex = TextureLoader.Decode(File.ReadAllBytes(png), "shot")!;

@@ -27,3 +27,21 @@ public class EngineTargetTweenTests : TweenTestBase
         Assert.Equal(Color.red, sprite.color);
     }
 }
+
+public class WidgetTweenTests : TweenTestBase
+{
+    [Fact]
+    public void Sliders_and_scroll_views_take_value_and_position_tweens()
+    {
+        var canvas = GameObject.CreateUi("canvas");
+        var slider = GameObject.CreateUi("slider", canvas.transform).AddComponent<Slider>();
+        var scroll = GameObject.CreateUi("scroll", canvas.transform).AddComponent<ScrollRect>();
+        slider.ValueTo(0.75f, 0.25f);
+        Frames(2);
+        Assert.Equal(0.75f, slider.value, 4);
+        // Without content the view cannot move; the tween must still run to its end without fault.
+        var tw = scroll.ScrollVerticalTo(1f, 0.25f);
+        Frames(2);
+        Assert.False(tw.IsActive());
+    }
+}

@@ -8,7 +8,7 @@ public enum ScrollMovementType { Unrestricted, Elastic, Clamped }
 /// A scroll view: its content moves inside the viewport when dragged or wheeled, keeps gliding after a
 /// flick (inertia) and springs back inside its bounds (elastic). Positions are in canvas units.
 /// </summary>
-public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, IScrollTarget
 {
     public sealed class ScrollRectEvent : UiEvent<Vector2> { }
 

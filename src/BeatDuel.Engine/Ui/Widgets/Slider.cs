@@ -5,7 +5,7 @@ namespace BeatDuel.Engine;
 public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
 
 /// <summary>A value between a minimum and a maximum, set by pressing or dragging along the bar; the fill and handle follow it.</summary>
-public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
+public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler, IValueTarget
 {
     public sealed class SliderEvent : UiEvent<float> { }
 

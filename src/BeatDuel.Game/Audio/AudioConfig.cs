@@ -11,6 +11,5 @@ internal static class AudioConfig
     public static float deltaTimePlayMusic => GameConfig.musicDelayTime;
     public static float deltaTimeChartDefault => GameConfig.noteDelayTime;
     /// <summary>The height of a short note in world units, and the unit long notes are counted in.</summary>
-    public static float defaultBoxSize => DefaultBoxSize;
-    const float DefaultBoxSize = 1.6f;
+    public static float defaultBoxSize => GameConfig.noteSize;
 }

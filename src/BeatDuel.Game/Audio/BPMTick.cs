@@ -15,7 +15,14 @@ public class BPMTick : Component
 
     public event TickHandler? onTick;
 
-    protected override void Start() => SubscribeListeners();
+    /// <summary>Set once the clock's start has subscribed the list.</summary>
+    bool listenersSubscribed;
+
+    protected override void Start()
+    {
+        SubscribeListeners();
+        listenersSubscribed = true;
+    }
 
     protected override void Update()
     {
@@ -34,6 +41,18 @@ public class BPMTick : Component
             var listener = ListenerOf(go);
             if (listener != null) onTick += listener.Tick;
         }
+    }
+
+    /// <summary>
+    /// Appends an object to <see cref="listTick"/> and lets its beat listener hear the beat: at once when the
+    /// clock has already started, else with the rest of the list when it starts (never twice).
+    /// </summary>
+    public void AddTick(GameObject? go)
+    {
+        listTick.Add(go);
+        if (!listenersSubscribed) return;
+        var listener = ListenerOf(go);
+        if (listener != null) onTick += listener.Tick;
     }
 
     public void Clear()

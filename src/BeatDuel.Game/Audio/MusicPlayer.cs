@@ -1,5 +1,6 @@
 using System.Collections;
 using BeatDuel.Engine;
+using BeatDuel.Game.Progress;
 
 namespace BeatDuel.Game.Audio;
 
@@ -46,6 +47,25 @@ public sealed partial class MusicPlayer : Component, ISongAudioPlayer
     }
 
     public bool usesVocal => useVocal;
+
+    public Song? song;
+
+    /// <summary>Loads the song's tracks from its stage when the stage carries them, else from the song's files.</summary>
+    public void LoadSongAudio(Song song, ISongStage? stage)
+    {
+        this.song = song;
+        LoadTracks(song.id ?? song.FileName(), song.hasVocal, song.InstrumentalName(), song.VoiceName(), stage);
+    }
+
+    /// <summary>
+    /// Plays a custom song's own clip, which has no vocal track. The catalogue record is left as it is: it is
+    /// shared, and a later play of that catalogue song must still find its vocal files.
+    /// </summary>
+    public void LoadSongAudio(Song song, AudioClip clip)
+    {
+        this.song = song;
+        LoadReadyClip(song.id ?? song.FileName(), clip);
+    }
 
     /// <summary>Loads a song's tracks from its stage, or from files named after the song.</summary>
     internal void LoadTracks(string songId, bool hasVocal, string instrumentalName, string vocalName, ISongStage? stage)
@@ -192,6 +212,9 @@ public sealed partial class MusicPlayer : Component, ISongAudioPlayer
         if (audioSource != null) audioSource.pitch = speed;
         if (vocalSource != null) vocalSource.pitch = speed;
     }
+
+    /// <summary>The game's speed change: both channels resample, so speed and pitch change together.</summary>
+    public void SetSpeed(float speed) => ChangePlaybackSpeed(speed);
 
     public void SetVolume(bool vocal, float volume)
     {

@@ -1,5 +1,4 @@
 using BeatDuel.Engine;
-using BeatDuel.Game.Foundation;
 
 namespace BeatDuel.Game.Progress;
 
@@ -52,11 +51,90 @@ public partial class ListSongController
     public void searchSong() => loadListSong(SEARCH_SONGS, false);
     public void searchSongValueChange(string _ = "") => loadListSong(SEARCH_SONGS, false);
 
-    string SearchText => "";
-    void HideSearchInform() { }
-    void ShowSearchInform() { }
-    void RebuildRows() { }
-    void JumpToRow(int row, bool animated) { }
-    int FirstVisibleRow() => 0;
-    int LastVisibleRow() => 0;
+    public RecyclingListView? scroller;
+    public SongUI? songRowTemplate;
+    public GameObject? noticeRowTemplate;
+    public Slider? verticalSlider;
+    public InputField? searchInputField;
+    public Toggle? toggleSearchSong;
+    public Toggle? toggleSearchSinger;
+    public Text? informText;
+    public GameObject? buttonOrderSong2;
+
+    string SearchText => searchInputField ? searchInputField!.text ?? "" : "";
+
+    void HideSearchInform()
+    {
+        if (buttonOrderSong2) buttonOrderSong2!.SetActive(false);
+        if (informText) informText!.gameObject.SetActive(false);
+    }
+
+    void ShowSearchInform()
+    {
+        if (informText) informText!.gameObject.SetActive(true);
+        if (buttonOrderSong2) buttonOrderSong2!.SetActive(true);
+    }
+
+    bool hooked;
+
+    void HookScroller()
+    {
+        if (hooked || !scroller) return;
+        hooked = true;
+        scroller!.bindCell = BindRow;
+        scroller.cellSize = RowHeight;
+        scroller.scrollRect?.onValueChanged.AddListener(OnScrollRect);
+        if (verticalSlider) verticalSlider!.onValueChanged.AddListener(OnVerticalSlide);
+    }
+
+    void RebuildRows()
+    {
+        HookScroller();
+        if (!scroller) return;
+        scroller!.dataCount = listSongs.Count;
+        scroller.ReloadData();
+        var content = scroller.scrollRect?.content;
+        if (content != null)
+        {
+            var p = content.localPosition;
+            content.localPosition = new System.Numerics.Vector3(p.X, p.Y, ContentDepth);
+        }
+    }
+
+    /// <summary>A row view holds a song row and a notice row; a bind shows the one its row needs.</summary>
+    void BindRow(GameObject view, int row)
+    {
+        if (row < 0 || row >= listSongs.Count) return;
+        var s = listSongs[row];
+        var isNotice = s.id == NoticeRowId;
+        var songRow = view.GetComponentInChildren<SongUI>(includeInactive: true);
+        var notice = view.transform.Find(NoticeRowName)?.gameObject;
+        if (notice) notice!.SetActive(isNotice);
+        if (songRow) songRow!.gameObject.SetActive(!isNotice);
+        if (isNotice || !songRow || !Store) return;
+        var state = RowState(s);
+        songRow!.SetInfo(RowLabel(row), s, state.stars, state.adsLeft, state.favourite, state.unlocked, state.adsNeeded);
+    }
+
+    public const string NoticeRowName = "NoticeRow";
+
+    void JumpToRow(int row, bool animated)
+    {
+        if (scroller) scroller!.JumpToIndex(row);
+    }
+
+    int FirstVisibleRow() => scroller ? Math.Max(0, scroller!.firstVisibleIndex) : 0;
+    int LastVisibleRow() => scroller ? scroller!.lastVisibleIndex : 0;
+
+    public void OnScrollRect(System.Numerics.Vector2 position)
+    {
+        var sr = scroller ? scroller!.scrollRect : null;
+        if (sr != null && sr.vertical && verticalSlider) verticalSlider!.value = sr.verticalNormalizedPosition;
+    }
+
+    public void OnVerticalSlide(float value)
+    {
+        var sr = scroller ? scroller!.scrollRect : null;
+        if (sr != null) sr.verticalNormalizedPosition = value;
+    }
 }

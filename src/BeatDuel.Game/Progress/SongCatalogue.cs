@@ -1,0 +1,35 @@
+using System.Globalization;
+using BeatDuel.Game.Audio;
+
+namespace BeatDuel.Game.Progress;
+
+/// <summary>The built-in catalogue: every song that ships with the game, with its authored story week.</summary>
+public static class SongCatalogue
+{
+    const int TutorialWeek = 0;
+    const string TutorialTitle = "Tutorial";
+    const string TutorialSinger = "BeatDuel";
+
+    public static SongData BuiltIn()
+    {
+        var data = new SongData();
+        data.listSong.Add(new Song(BuiltInSongs.Tutorial, "", TutorialTitle, TutorialSinger, false, false, true, true) { week = TutorialWeek });
+        for (var w = 0; w < BuiltInSongs.Weeks.Count; w++)
+            foreach (var id in BuiltInSongs.Weeks[w])
+            {
+                var (singer, title) = NamesOf(id);
+                data.listSong.Add(new Song(id, "", title, singer, false, false, true, true) { week = w + 1 });
+            }
+        return data;
+    }
+
+    /// <summary>"singer-part_title-part" read as words: "lumi-vex_first-spark" is Lumi Vex, First Spark.</summary>
+    static (string singer, string title) NamesOf(string id)
+    {
+        var cut = id.IndexOf('_');
+        return cut < 0 ? (Words(id), Words(id)) : (Words(id[..cut]), Words(id[(cut + 1)..]));
+    }
+
+    static string Words(string part) =>
+        CultureInfo.InvariantCulture.TextInfo.ToTitleCase(part.Replace('-', ' '));
+}

@@ -1,0 +1,254 @@
+using System.Numerics;
+using BeatDuel.Engine;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.Progress;
+using Color = BeatDuel.Engine.Color;
+
+namespace BeatDuel.Game.Scenes;
+
+/// <summary>The free-play screen: tabs, search, and the scrolling list of song rows.</summary>
+public static class LevelSelectScene
+{
+    public const string Name = "LevelSelect";
+
+    static readonly Color Background = new(0.08f, 0.07f, 0.14f, 1f);
+    static readonly Color Bar = new(0.14f, 0.12f, 0.24f, 1f);
+    static readonly Color RowLocked = new(0.22f, 0.20f, 0.28f, 1f);
+    static readonly Color RowUnlocked = new(0.20f, 0.30f, 0.52f, 1f);
+    static readonly Color PlayColour = new(0.18f, 0.70f, 0.38f, 1f);
+    static readonly Color UnlockColour = new(0.90f, 0.55f, 0.15f, 1f);
+    static readonly Color StarColour = new(1f, 0.84f, 0.2f, 1f);
+    static readonly Color Accent = new(0.63f, 0.87f, 1f, 1f);
+    static readonly Color Dim = new(1f, 1f, 1f, 0.25f);
+    static readonly Color Clear = new(0f, 0f, 0f, 0f);
+    const float ScreenWidth = 1080f;
+    const float TopBarHeight = 160f;
+    const float TabBarHeight = 110f;
+    const float SearchHeight = 100f;
+    const float RowGap = 16f;
+    const float RowInset = 24f;
+    const int StarCount = 3;
+    const int TabCount = 4;
+
+    public static void Build(Scene scene)
+    {
+        new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>(c => c.backgroundColor = Background);
+
+        // The lasting level controller normally comes from the home screen; a direct start makes it here.
+        var catalogue = SongCatalogue.BuiltIn();
+        if (!LevelController.ins)
+            new GameObject("LevelController").AddComponent<LevelController>(c => c.songData = catalogue);
+        var songData = LevelController.ins?.songData ?? catalogue;
+
+        var canvas = GameObject.CreateUi("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<EventSystem>();
+        Panel("Background", canvas.transform, Background).rectTransform.Stretch();
+
+        var top = Panel("TopBar", canvas.transform, Bar);
+        top.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(ScreenWidth, TopBarHeight), Vector2.Zero);
+        var back = ButtonBox("Back", top.transform, "<", new Color(0.3f, 0.28f, 0.45f, 1f), new Vector2(0f, 0.5f), new Vector2(130, 110), new Vector2(30, 0));
+        Label("Title", top.transform, "FREE PLAY", 64, TextAnchor.MiddleCenter).rectTransform.Stretch();
+
+        var tabs = GameObject.CreateUi("Tabs", canvas.transform);
+        tabs.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(ScreenWidth, TabBarHeight), new Vector2(0, -TopBarHeight));
+        tabs.AddComponent<TabController>();
+        var tabAll = Tab(tabs.transform, "ALL", 0);
+        var tabFavourite = Tab(tabs.transform, "FAVOURITE", 1);
+        var tabNew = Tab(tabs.transform, "NEW", 2);
+        var tabOnline = Tab(tabs.transform, "ONLINE", 3);
+
+        var searchBox = Panel("Search", canvas.transform, Bar);
+        searchBox.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(ScreenWidth - 60, SearchHeight - 16), new Vector2(0, -TopBarHeight - TabBarHeight - 8));
+        var searchText = Label("Text", searchBox.transform, "", 40, TextAnchor.MiddleLeft);
+        searchText.rectTransform.Stretch(30, 30);
+        var placeholder = Label("Placeholder", searchBox.transform, "Search songs or singers", 40, TextAnchor.MiddleLeft);
+        placeholder.color = Dim;
+        placeholder.rectTransform.Stretch(30, 30);
+        var search = searchBox.AddComponent<InputField>(f => { f.textComponent = searchText; f.placeholder = placeholder; });
+        var inform = Label("Inform", canvas.transform, "No song found", 44, TextAnchor.MiddleCenter);
+        inform.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 120), Vector2.Zero);
+        inform.gameObject.SetActive(false);
+
+        var view = GameObject.CreateUi("SongList", canvas.transform);
+        view.rectTransform.Stretch(0, 0, 0, TopBarHeight + TabBarHeight + SearchHeight);
+        view.AddComponent<RectMask2D>();
+        var content = GameObject.CreateUi("Content", view.transform);
+        view.AddComponent<ScrollRect>(s =>
+        {
+            s.content = content.rectTransform;
+            s.viewport = view.rectTransform;
+            s.horizontal = false;
+            s.movementType = ScrollMovementType.Clamped;
+        });
+        var rowPrototype = RowPrototype(content.transform);
+        var scroller = view.AddComponent<RecyclingListView>(r => { r.cellPrototype = rowPrototype; r.paddingTop = RowGap; });
+
+        var list = new GameObject("ListSongController").AddComponent<ListSongController>(l =>
+        {
+            l.scroller = scroller;
+            l.searchInputField = search;
+            l.informText = inform;
+            l.currentTab = ListSongController.ALL_SONGS;
+            l.songData = songData;
+        });
+        search.onValueChanged.AddListener(list.searchSongValueChange);
+
+        new GameObject("GameStatic").AddComponent<GameStatic>(g =>
+        {
+            g.songData = songData;
+            g.listSongController = list;
+            g.currentScreen = ScreenKind.MAIN_MENU_SCREEN;
+        });
+
+        var screen = new GameObject("FreePlayController").AddComponent<FreePlayController>(f =>
+        {
+            f.listSongController = list;
+            f.tabAllSongs = tabAll;
+            f.tabFavoriteSongs = tabFavourite;
+            f.tabNewsSongs = tabNew;
+            f.tabYoutubeSongs = tabOnline;
+        });
+        back.onClick.AddListener(screen.OnBackButtonClick);
+        Bind(tabAll, () => screen.selectListSong(ListSongController.ALL_SONGS));
+        Bind(tabFavourite, () => screen.selectListSong(ListSongController.FAVOURITE_SONGS));
+        Bind(tabNew, () => screen.selectListSong(ListSongController.NEWS_SONGS));
+        Bind(tabOnline, () => screen.selectListSong(ListSongController.YOUTUBE_SONGS));
+    }
+
+    static void Bind(TabHeader header, Action onClick) => header.gameObject.AddComponent<Button>().onClick.AddListener(onClick);
+
+    static TabHeader Tab(Transform parent, string caption, int index)
+    {
+        const float width = ScreenWidth / TabCount;
+        var go = GameObject.CreateUi("Tab " + caption, parent);
+        go.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(width, TabBarHeight), new Vector2(index * width, 0), new Vector2(0f, 0.5f));
+        go.AddComponent<Image>(i => i.color = Bar);
+        var on = Panel("Selected", go.transform, Accent);
+        on.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(width - 30, 10), new Vector2(0, 8));
+        var off = GameObject.CreateUi("Unselected", go.transform);
+        var text = Label("Caption", go.transform, caption, 38, TextAnchor.MiddleCenter);
+        text.rectTransform.Stretch();
+        var selected = index == 0;
+        on.SetActive(selected);
+        return go.AddComponent<TabHeader>(h => { h.listObjActive = new[] { on }; h.objInActive = off; h.text = text; h.active = selected; });
+    }
+
+    /// <summary>One row view: a song row and the notice row, of which a bind shows one.</summary>
+    static GameObject RowPrototype(Transform parent)
+    {
+        var cell = GameObject.CreateUi("Row", parent);
+        cell.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(ScreenWidth, ListSongController.SongRowHeight), Vector2.Zero);
+
+        var notice = Panel(ListSongController.NoticeRowName, cell.transform, Clear);
+        notice.rectTransform.Stretch(RowInset, RowInset, RowGap, 0);
+        var noticeText = Label("Text", notice.transform, "Earn 3 stars on a song, or watch ads, to unlock the next ones", 34, TextAnchor.MiddleCenter);
+        noticeText.color = StarColour;
+        noticeText.rectTransform.Stretch();
+        notice.SetActive(false);
+
+        var row = GameObject.CreateUi("SongRow", cell.transform);
+        row.rectTransform.Stretch(RowInset, RowInset, RowGap, 0);
+        var background = row.AddComponent<Image>(i => i.color = RowLocked);
+        var strip = Panel("HeaderStrip", row.transform, Accent);
+        strip.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(12, ListSongController.SongRowHeight - RowGap), Vector2.Zero, new Vector2(0f, 0.5f));
+
+        var index = Label("Index", row.transform, "1", 56, TextAnchor.MiddleCenter);
+        index.rectTransform.Place(new Vector2(0f, 1f), new Vector2(110, 110), new Vector2(20, -20), new Vector2(0f, 1f));
+        var name = Label("SongName", row.transform, "", 52, TextAnchor.MiddleLeft);
+        name.fontStyle = FontStyle.Bold;
+        name.rectTransform.Place(new Vector2(0f, 1f), new Vector2(640, 70), new Vector2(140, -24), new Vector2(0f, 1f));
+        var singer = Label("Singer", row.transform, "", 38, TextAnchor.MiddleLeft);
+        singer.color = new Color(0.8f, 0.8f, 0.9f, 1f);
+        singer.rectTransform.Place(new Vector2(0f, 1f), new Vector2(640, 50), new Vector2(140, -96), new Vector2(0f, 1f));
+
+        var stars = new GameObject[StarCount];
+        for (var i = 0; i < StarCount; i++)
+        {
+            var slot = Label("StarSlot" + i, row.transform, "★", 48, TextAnchor.MiddleCenter);
+            slot.color = Dim;
+            slot.rectTransform.Place(new Vector2(0f, 1f), new Vector2(56, 56), new Vector2(140 + i * 60, -156), new Vector2(0f, 1f));
+            var star = Label("Star", slot.transform, "★", 48, TextAnchor.MiddleCenter);
+            star.color = StarColour;
+            star.rectTransform.Stretch();
+            stars[i] = star.gameObject;
+        }
+
+        var favHolder = GameObject.CreateUi("Favourite", row.transform);
+        favHolder.rectTransform.Place(new Vector2(1f, 1f), new Vector2(100, 100), new Vector2(-20, -20), new Vector2(1f, 1f));
+        favHolder.AddComponent<Image>(i => i.color = Clear);
+        var favOn = Label("On", favHolder.transform, "♥", 64, TextAnchor.MiddleCenter);
+        favOn.color = new Color(1f, 0.35f, 0.5f, 1f);
+        favOn.rectTransform.Stretch();
+        var favOff = Label("Off", favHolder.transform, "♡", 64, TextAnchor.MiddleCenter);
+        favOff.rectTransform.Stretch();
+        var favourite = favHolder.AddComponent<TabHeader>(h => { h.listObjActive = new[] { favOn.gameObject }; h.objInActive = favOff.gameObject; });
+
+        var highScore = GameObject.CreateUi("Highscore", row.transform);
+        highScore.rectTransform.Place(new Vector2(0f, 0f), new Vector2(500, 50), new Vector2(140, 28), new Vector2(0f, 0f));
+        highScore.AddComponent<Text>(t => { t.fontSize = 34; t.alignment = TextAnchor.MiddleLeft; t.color = StarColour; });
+        highScore.AddComponent<HighScore>();
+
+        var modes = GameObject.CreateUi("SelectMode", row.transform);
+        modes.rectTransform.Place(new Vector2(0f, 0f), new Vector2(300, 70), new Vector2(560, 100), new Vector2(0f, 0f));
+        modes.AddComponent<Image>(i => i.color = new Color(0.12f, 0.1f, 0.2f, 1f));
+        var modeObjects = new[] { "EASY", "NORMAL", "HARD" }.Select(m =>
+        {
+            var t = Label(m, modes.transform, m, 34, TextAnchor.MiddleCenter);
+            t.rectTransform.Stretch();
+            return t.gameObject;
+        }).ToArray();
+        var selectMode = modes.AddComponent<SelectMode>(s => s.listDifficultMode = modeObjects);
+        modes.AddComponent<Button>().onClick.AddListener(selectMode.NextMode);
+        var caption = Label("Guild", row.transform, "Difficult", 28, TextAnchor.MiddleCenter);
+        caption.rectTransform.Place(new Vector2(0f, 0f), new Vector2(300, 36), new Vector2(560, 172), new Vector2(0f, 0f));
+
+        var play = ButtonBox("Play", row.transform, "PLAY", PlayColour, new Vector2(1f, 0f), new Vector2(170, 90), new Vector2(-24, 90));
+        var unlock = ButtonBox("Unlock", row.transform, "", UnlockColour, new Vector2(1f, 0f), new Vector2(170, 90), new Vector2(-24, 90));
+        var adsLeft = Label("AdsLeft", unlock.transform, "x3", 40, TextAnchor.MiddleCenter);
+        adsLeft.rectTransform.Stretch(60, 0);
+        var adIcon = Label("AdIcon", unlock.transform, "▶", 40, TextAnchor.MiddleLeft);
+        adIcon.rectTransform.Stretch(24, 0);
+        var lockIcon = Label("Lock", row.transform, "LOCKED", 30, TextAnchor.MiddleCenter);
+        lockIcon.color = UnlockColour;
+        lockIcon.rectTransform.Place(new Vector2(1f, 0f), new Vector2(170, 40), new Vector2(-24, 190), new Vector2(1f, 0f));
+
+        var swap = GameObject.CreateUi("SwapCharacterSelect", row.transform).AddComponent<SwapCharacterSelect>();
+
+        var songUi = row.AddComponent<SongUI>(u =>
+        {
+            u.indexTxt = index; u.songNameTxt = name; u.singerTxt = singer;
+            u.Stars = stars; u.favoriteStar = favourite; u.guildText = caption.gameObject;
+            u.playButton = play.gameObject; u.unlockButton = unlock.gameObject; u.iconLock = lockIcon.gameObject;
+            u.gSelectMode = modes; u.numAdsRemainText = adsLeft; u.mainBackground = background;
+            u.tabHeader = strip.GetComponent<Image>(); u.backgroundColor = new[] { RowLocked, RowUnlocked };
+            u.selectMode = selectMode; u.swapCharacterSelect = swap;
+        });
+        play.onClick.AddListener(songUi.Play);
+        unlock.onClick.AddListener(songUi.viewAdsToUnlock);
+        favHolder.AddComponent<Button>().onClick.AddListener(songUi.toggleLikeSong);
+        return cell;
+    }
+
+    static GameObject Panel(string name, Transform parent, Color colour)
+    {
+        var go = GameObject.CreateUi(name, parent);
+        go.AddComponent<Image>(i => i.color = colour);
+        return go;
+    }
+
+    static Text Label(string name, Transform parent, string text, int size, TextAnchor anchor)
+    {
+        var go = GameObject.CreateUi(name, parent);
+        return go.AddComponent<Text>(t => { t.text = text; t.fontSize = size; t.alignment = anchor; t.color = Color.white; });
+    }
+
+    static Button ButtonBox(string name, Transform parent, string caption, Color colour, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var go = Panel(name, parent, colour);
+        go.rectTransform.Place(anchor, size, position);
+        if (caption.Length > 0) Label("Caption", go.transform, caption, 44, TextAnchor.MiddleCenter).rectTransform.Stretch();
+        return go.AddComponent<Button>();
+    }
+}

@@ -43,7 +43,7 @@ public static class LevelSelectScene
 
         var canvas = GameObject.CreateUi("Canvas");
         canvas.AddComponent<Canvas>();
-        canvas.AddComponent<EventSystem>();
+        _ = EventSystem.current; // taps reach the screen's buttons through the world's event system
         Panel("Background", canvas.transform, Background).rectTransform.Stretch();
 
         var top = Panel("TopBar", canvas.transform, Bar);

@@ -16,6 +16,7 @@ public static class GameSetup
         Foundation.FoundationSetup.Initialise();
         Ui.UiSetup.Register();
         SceneManager.Register("Home", BuildPlaceholderHome);
+        SceneManager.Register(Scenes.LevelSelectScene.Name, Scenes.LevelSelectScene.Build);
     }
 
     const string GameTitle = "BeatDuel";

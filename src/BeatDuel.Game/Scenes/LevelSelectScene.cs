@@ -48,7 +48,7 @@ public static class LevelSelectScene
 
         var top = Panel("TopBar", canvas.transform, Bar);
         top.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(ScreenWidth, TopBarHeight), Vector2.Zero);
-        var back = ButtonBox("Back", top.transform, "<", new Color(0.3f, 0.28f, 0.45f, 1f), new Vector2(0f, 0.5f), new Vector2(130, 110), new Vector2(30, 0));
+        var back = MenuKit.IconButton("Back", top.transform, "back", new Vector2(0f, 0.5f), 120, new Vector2(30, 0));
         Label("Title", top.transform, "FREE PLAY", 64, TextAnchor.MiddleCenter).rectTransform.Stretch();
 
         var tabs = GameObject.CreateUi("Tabs", canvas.transform);
@@ -111,6 +111,7 @@ public static class LevelSelectScene
             f.tabYoutubeSongs = tabOnline;
         });
         back.onClick.AddListener(screen.OnBackButtonClick);
+        screen.gameObject.AddComponent<BackKey>(k => k.onBack = screen.OnBackButtonClick);
         Bind(tabAll, () => screen.selectListSong(ListSongController.ALL_SONGS));
         Bind(tabFavourite, () => screen.selectListSong(ListSongController.FAVOURITE_SONGS));
         Bind(tabNew, () => screen.selectListSong(ListSongController.NEWS_SONGS));
@@ -204,12 +205,12 @@ public static class LevelSelectScene
         var caption = Label("Guild", row.transform, "Difficult", 28, TextAnchor.MiddleCenter);
         caption.rectTransform.Place(new Vector2(0f, 0f), new Vector2(300, 36), new Vector2(560, 172), new Vector2(0f, 0f));
 
-        var play = ButtonBox("Play", row.transform, "PLAY", PlayColour, new Vector2(1f, 0f), new Vector2(170, 90), new Vector2(-24, 90));
-        var unlock = ButtonBox("Unlock", row.transform, "", UnlockColour, new Vector2(1f, 0f), new Vector2(170, 90), new Vector2(-24, 90));
+        var play = MenuKit.PillButton("Play", row.transform, "PLAY", "green", new Vector2(1f, 0f), new Vector2(190, 100), new Vector2(-24, 86), 44);
+        var unlock = MenuKit.PillButton("Unlock", row.transform, "", "orange", new Vector2(1f, 0f), new Vector2(190, 100), new Vector2(-24, 86));
         var adsLeft = Label("AdsLeft", unlock.transform, "x3", 40, TextAnchor.MiddleCenter);
-        adsLeft.rectTransform.Stretch(60, 0);
-        var adIcon = Label("AdIcon", unlock.transform, "▶", 40, TextAnchor.MiddleLeft);
-        adIcon.rectTransform.Stretch(24, 0);
+        adsLeft.fontStyle = FontStyle.Bold;
+        adsLeft.rectTransform.Stretch(70, 0);
+        MenuKit.Icon("AdIcon", unlock.transform, "advert", new Vector2(0f, 0.5f), 64, new Vector2(22, 0));
         var lockIcon = Label("Lock", row.transform, "LOCKED", 30, TextAnchor.MiddleCenter);
         lockIcon.color = UnlockColour;
         lockIcon.rectTransform.Place(new Vector2(1f, 0f), new Vector2(170, 40), new Vector2(-24, 190), new Vector2(1f, 0f));

@@ -7,6 +7,7 @@ public static class BenchProgram
     static readonly Dictionary<string, (string about, Action run)> Benchmarks = new(StringComparer.Ordinal)
     {
         ["engine"] = ("headless frame of 2,000 sprites and 200 texts: update and draw time, bytes allocated", EngineBench.Run),
+        ["music"] = ("largest chart load and parse, per-frame note feed: time and bytes allocated", () => MusicBench.Run(Array.Empty<string>())),
     };
 
     public static int Run(string[] args)

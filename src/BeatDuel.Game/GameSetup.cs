@@ -15,6 +15,7 @@ public static class GameSetup
         // One registration per line; each subsystem adds its own here.
         Foundation.FoundationSetup.Initialise();
         Ui.UiSetup.Register();
+        Audio.AudioSetup.Initialise();
         SceneManager.Register("Home", BuildPlaceholderHome);
         SceneManager.Register(Scenes.LevelSelectScene.Name, Scenes.LevelSelectScene.Build);
     }

@@ -13,6 +13,9 @@ public sealed class RhythmAnalyzer : IRhythmAnalyzer
     // a frame (about 3 ms) keeps the onset times well inside the timing windows of play.
     const double FrameSeconds = 0.023;
     const int HopsPerFrame = 8;
+    const int FluxLag = 4;
+    // Log magnitudes: quiet instruments count, and a note start is caught on its first rise.
+    const double Compression = 20;
     // Two onsets closer than this are one note start (a consonant and its vowel, a flam).
     const double MinOnsetGapSeconds = 0.045;
     // Neighbourhoods of the peak picker: a peak is the largest value within ±MaxWindow and stands
@@ -30,6 +33,7 @@ public sealed class RhythmAnalyzer : IRhythmAnalyzer
     const double EndingLookSeconds = 0.02, EndingRatio = 0.5;
     // A half-tempo reading wins only when the pulse at the full tempo is nearly as strong.
     const double DoubleTempoShare = 0.9;
+    const double TempoBlurSeconds = 0.008;
 
     public RhythmData Analyze(float[] samples, int channels, int sampleRate, int sensitivity = DefaultSensitivity)
     {
@@ -73,8 +77,8 @@ public sealed class RhythmAnalyzer : IRhythmAnalyzer
     }
 
     /// <summary>
-    /// Flux value i is the rise of the magnitude spectrum from the frame centred on (i-1)·hop to the
-    /// one centred on i·hop, so it belongs to the time (i - 0.5)·hop.
+    /// Flux value i is the rise of the log-magnitude spectrum from the frame centred on (i-FluxLag)·hop
+    /// to the one centred on i·hop, so it belongs to the time (i - FluxLag/2)·hop.
     /// </summary>
     static (float[] flux, float[] energy) SpectralFlux(float[] mono, int frame, int hop)
     {
@@ -84,7 +88,14 @@ public sealed class RhythmAnalyzer : IRhythmAnalyzer
         int bins = frame / 2;
         var flux = new float[frames];
         var energy = new float[frames];
-        var prev = new double[bins];
+        // Each frame is compared with the one FluxLag hops before: a real note start keeps rising over
+        // that span, while the flutter of a held note (vibrato, breath) does not add up.
+        var history = new double[FluxLag][];
+        for (int h = 0; h < FluxLag; h++) history[h] = new double[bins];
+        // The compression is measured against the loudest sample, so a quiet file gives the same onsets as a loud one.
+        float peak = 0;
+        foreach (var v in mono) peak = Math.Max(peak, Math.Abs(v));
+        double scale = peak > 0 ? 1.0 / peak : 1.0;
         var re = new double[frame];
         var im = new double[frame];
         for (int f = 0; f < frames; f++)
@@ -98,15 +109,17 @@ public sealed class RhythmAnalyzer : IRhythmAnalyzer
             }
             Fft.Transform(re, im, inverse: false);
             double rise = 0, total = 0;
+            var prev = history[f % FluxLag];
             for (int k = 1; k < bins; k++)
             {
-                double m = Math.Sqrt(re[k] * re[k] + im[k] * im[k]);
+                double mag = Math.Sqrt(re[k] * re[k] + im[k] * im[k]);
+                double m = Math.Log(1 + Compression * scale * mag);
                 double d = m - prev[k];
                 if (d > 0) rise += d;
-                total += m;
+                total += mag;
                 prev[k] = m;
             }
-            flux[f] = f == 0 ? 0 : (float)rise;
+            flux[f] = f < FluxLag ? 0 : (float)rise;
             energy[f] = (float)total;
         }
         return (flux, energy);
@@ -160,8 +173,8 @@ public sealed class RhythmAnalyzer : IRhythmAnalyzer
         for (int p = 0; p < peaks.Count; p++)
         {
             double f = peaks[p].frame;
-            double t = (f - 0.5) * hop / sampleRate;
-            double next = p + 1 < peaks.Count ? (peaks[p + 1].frame - 0.5) * hop / sampleRate : double.MaxValue;
+            double t = (f - FluxLag / 2.0) * hop / sampleRate;
+            double next = p + 1 < peaks.Count ? (peaks[p + 1].frame - FluxLag / 2.0) * hop / sampleRate : double.MaxValue;
             int start = (int)Math.Round(f);
             int early = Math.Min(energy.Length - 1, start + (int)Math.Round(0.03 * fps));
             float level = 0;
@@ -195,7 +208,8 @@ public sealed class RhythmAnalyzer : IRhythmAnalyzer
         }
         if (energy <= 1e-12) return (0, beats);
 
-        var ac = Autocorrelation(odf);
+        // Blurred a little, so that a period falling between two frames still lines its multiples up.
+        var ac = Autocorrelation(Blur(odf, Math.Max(1, (int)Math.Round(TempoBlurSeconds * fps))));
         int maxMultiple = Math.Max(1, (int)(n / 2 / maxLag));
         double Score(double lag, int multiples)
         {
@@ -221,7 +235,7 @@ public sealed class RhythmAnalyzer : IRhythmAnalyzer
         // Coarse search over whole lags with a few multiples, then a fine search around the winner
         // with every multiple that fits: the far multiples pin the period down to a fraction of a hop.
         double best = 0, bestLag = 0;
-        for (int lag = (int)Math.Floor(minLag); lag <= (int)Math.Ceiling(maxLag); lag++)
+        for (double lag = Math.Floor(minLag); lag <= Math.Ceiling(maxLag); lag += 0.25)
         {
             double s = Score(lag, Math.Min(4, maxMultiple)) * Prior(lag);
             if (s > best) { best = s; bestLag = lag; }
@@ -229,10 +243,10 @@ public sealed class RhythmAnalyzer : IRhythmAnalyzer
         if (best <= 0) return (0, beats);
         // A click every beat also repeats every two beats; prefer the faster reading when its own
         // pulse is as strong as the slower one's.
-        for (int half = (int)Math.Round(bestLag / 2); half >= minLag && half >= 1; half = (int)Math.Round(bestLag / 2))
+        for (double half = bestLag / 2; half >= minLag && half >= 1; half = bestLag / 2)
         {
             double slow = Score(bestLag, Math.Min(4, maxMultiple)), fast = 0;
-            for (int d = -1; d <= 1; d++) fast = Math.Max(fast, Score(half + d, Math.Min(4, maxMultiple)));
+            for (double d = -1; d <= 1; d += 0.25) fast = Math.Max(fast, Score(half + d, Math.Min(4, maxMultiple)));
             if (fast < DoubleTempoShare * slow) break;
             bestLag = half;
         }
@@ -260,11 +274,29 @@ public sealed class RhythmAnalyzer : IRhythmAnalyzer
         float bpm = (float)(60 * fps / period);
         for (double x = bestPhase; ; x += period)
         {
-            double t = (x - 0.5) * hop / sampleRate;
+            double t = (x - FluxLag / 2.0) * hop / sampleRate;
             if (t >= length) break;
             if (t >= 0) beats.Add(new Beat((float)t, bpm));
         }
         return (bpm, beats);
+    }
+
+    static double[] Blur(double[] x, int radius)
+    {
+        var y = new double[x.Length];
+        double norm = 0;
+        for (int k = -radius; k <= radius; k++) norm += radius + 1 - Math.Abs(k);
+        for (int i = 0; i < x.Length; i++)
+        {
+            double s = 0;
+            for (int k = -radius; k <= radius; k++)
+            {
+                int j = i + k;
+                if (j >= 0 && j < x.Length) s += x[j] * (radius + 1 - Math.Abs(k));
+            }
+            y[i] = s / norm;
+        }
+        return y;
     }
 
     static double[] Autocorrelation(double[] x)

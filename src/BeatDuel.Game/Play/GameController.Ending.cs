@@ -1,0 +1,278 @@
+using System.Collections;
+using BeatDuel.Engine;
+using BeatDuel.Game.Content;
+using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.Progress;
+using BeatDuel.Game.Ui;
+using BeatDuel.Platform.Haptics;
+
+namespace BeatDuel.Game.Play;
+
+public partial class GameController
+{
+    const string GameScene = "Game";
+    const string HomeScene = "Home";
+    const string FreePlayScene = "LevelSelect";
+    const string BattleScene = "Battle";
+    const float ReloadLeadSeconds = 0.6f;
+    const float LeaveLeadSeconds = 1f;
+    const int MainAdPlacement = 1;
+
+    int bankedScore;
+
+    /// <summary>
+    /// Banks this run's points into the level controller's totals. A run can be banked more than once
+    /// (a revive, then the end of the song); only the points not banked yet are added, so nothing
+    /// counts twice.
+    /// </summary>
+    public void BankScore()
+    {
+        var level = LevelController.ins;
+        if (level == null) return;
+        var fresh = score - bankedScore;
+        if (fresh < 0) fresh = 0;
+        bankedScore = score;
+        level.AddScore(fresh);
+    }
+
+    // ---- win ----
+
+    public virtual void EndSong()
+    {
+        if (gameState == GameState.PRE_GAME_OVER) return;
+        Debug.Log("Song end. Start bonus time");
+        gameState = GameState.PRE_GAME_OVER;
+        if (mapData == null || mapData.listEndAnimation.Count == 0) ShowSongResult();
+        else
+        {
+            cutsceneDone = false;
+            cutsceneRoutine = StartCoroutine(RunEndCutscenes(mapData.listEndAnimation, ShowSongResult));
+        }
+    }
+
+    public void ShowSongResult()
+    {
+        AudioManager2.Instance?.StopBGM();
+        cutsceneDone = true;
+        gameUI?.ShowResultScreen();
+        StartLoadNextLevel();
+        LevelController.ins?.ResetBoostEffect();
+        AdsManager.ins?.showBannerView();
+    }
+
+    // ---- loss ----
+
+    public virtual void PreGameOver()
+    {
+        if ((LevelController.ins?.currentSongId ?? -1) == 0) return;
+        if (gameState == GameState.GAME_OVER) return;
+        Debug.Log("PreGameOver");
+        gameState = GameState.GAME_OVER;
+        boxNumPool.ReleaseAll();
+        if (mapData == null || mapData.listLoseAnimation.Count == 0) ShowReviveOffer();
+        else
+        {
+            cutsceneDone = false;
+            cutsceneRoutine = StartCoroutine(RunEndCutscenes(mapData.listLoseAnimation, ShowReviveOffer));
+        }
+        musicController?.PauseMusic();
+        Analytics.Progression("fail", "song_index_" + (LevelController.ins?.currentSongId ?? 0), score);
+        Haptics.Heavy();
+    }
+
+    public void ShowReviveOffer()
+    {
+        AudioManager2.Instance?.StopBGM();
+        cutsceneDone = true;
+        gameUI?.ShowReplayScreen();
+    }
+
+    /// <summary>The player watched the ad: full health, and the song goes on from where it stopped.</summary>
+    public void Revival()
+    {
+        healthBar?.RefillFull();
+        // The music was paused where the notes stopped: a short countdown, then both go on together.
+        isRevival = true;
+        if (GameStatic.ins != null) GameStatic.ins.numberRevival++;
+        startGame(0);
+    }
+
+    public void gameOver()
+    {
+        Debug.Log("GameOver");
+        gameState = GameState.GAME_OVER;
+        gGameOver?.SetActive(true);
+        BankScore();
+        var level = LevelController.ins;
+        level?.ResetBoostEffect();
+        level?.ResetCustomSong();
+        AdsManager.ins?.showBannerView();
+    }
+
+    // ---- leaving ----
+
+    public void StartLoadNextLevel()
+    {
+        if (preloadedScene != null) return;
+        preloadedScene = SceneManager.LoadSceneAsync(GameScene);
+        if (preloadedScene != null) preloadedScene.allowSceneActivation = false;
+    }
+
+    public void ReplayLevel()
+    {
+        gameState = GameState.PRE_GAME_OVER;
+        var song = LevelController.ins?.ReplaySong();
+        if (song != null) StartCoroutine(ReloadRoutine());
+        else GoToHome();
+    }
+
+    IEnumerator ReloadRoutine()
+    {
+        AlphaLoading.Instance?.StartLoading();
+        yield return new WaitForSeconds(ReloadLeadSeconds);
+        AudioManager2.Instance?.StopBGM();
+        StartLoadNextLevel();
+        var op = preloadedScene;
+        var ads = AdsManager.ins;
+        if (ads == null)
+        {
+            ReleasePreloaded(op);
+            yield break;
+        }
+        ads.ShowAdsAndLoading(MainAdPlacement, shown =>
+        {
+            if (!shown) ReleasePreloaded(op);
+            AlphaLoading.Instance?.StartLoading();
+        }, () =>
+        {
+            ReleasePreloaded(op);
+            AlphaLoading.Instance?.StartLoading();
+        });
+    }
+
+    static void ReleasePreloaded(AsyncOperation? op)
+    {
+        if (op != null) op.allowSceneActivation = true;
+        else SceneManager.LoadScene(GameScene);
+    }
+
+    public void NextLevel()
+    {
+        gameState = GameState.PRE_GAME_OVER;
+        Analytics.Progression("complete", "song_index_" + (LevelController.ins?.currentSongId ?? 0), score);
+        BankScore();
+        var level = LevelController.ins;
+        var song = level?.NextSong();
+        if (song != null)
+        {
+            if (level!.CanUnlockSong()) GameStatic.ins?.setSongStatus(song.id, 1);
+            StartCoroutine(ReloadRoutine());
+        }
+        else GoToHome();
+        new GameObject("ForceUpdateCheck").AddComponent<FrcUpdt>();
+    }
+
+    public void PreviousLevel()
+    {
+        gameState = GameState.PRE_GAME_OVER;
+        BankScore();
+        var song = LevelController.ins?.PreviousSong();
+        if (song != null) StartCoroutine(ReloadRoutine());
+        else GoToHome();
+    }
+
+    public void GoToHome()
+    {
+        AudioManager2.Instance?.StopBGM();
+        AlphaLoading.Instance?.StartLoading();
+        AdsManager.ins?.showBannerView();
+        StartCoroutine(LeaveRoutine(MenuSceneName(), playEndSound: false));
+    }
+
+    public void GoToBattle()
+    {
+        AudioManager2.Instance?.StopBGM();
+        AudioManager2.Instance?.PlaySFX("gameOverEnd", "", -1f);
+        AlphaLoading.Instance?.StartLoading();
+        AdsManager.ins?.showBannerView();
+        StartCoroutine(LeaveRoutine(BattleScene, playEndSound: false));
+    }
+
+    static string MenuSceneName()
+    {
+        var level = LevelController.ins;
+        if (level == null) return HomeScene;
+        if (!string.IsNullOrEmpty(level.eventId)) return level.eventId;
+        return level.gameMode == GameMode.StoryMode ? HomeScene : FreePlayScene;
+    }
+
+    IEnumerator LeaveRoutine(string scene, bool playEndSound)
+    {
+        yield return new WaitForSeconds(LeaveLeadSeconds);
+        var loaded = false;
+        void Load()
+        {
+            if (loaded) return;
+            loaded = true;
+            if (!SceneManager.LoadScene(scene)) SceneManager.LoadScene(HomeScene);
+        }
+        var ads = AdsManager.ins;
+        if (ads == null) { Load(); yield break; }
+        ads.ShowAdsAndLoading(MainAdPlacement, shown => { if (!shown) Load(); }, Load);
+    }
+
+    public void ReloadScene()
+    {
+        AudioManager2.Instance?.StopBGM();
+        SceneManager.LoadScene(GameScene);
+    }
+
+    // ---- reset of a run ----
+
+    public void _Replay()
+    {
+        resetSpeed();
+        ClearNotes(true);
+        score = 0;
+        bankedScore = 0;
+        judgedNoteCount = 0;
+        PlayCounters.CountSongPlay();
+        if (GameStatic.ins != null) GameStatic.ins.numberRevival = 0;
+        isRevival = false;
+        perfectStreak = 0;
+        missCount = 0;
+        perfectCount = 0;
+    }
+
+    public void replay()
+    {
+        _Replay();
+        musicController?.SetCanStartGame(true);
+    }
+
+    public void ClearNotes(bool destroy)
+    {
+        if (destroy)
+        {
+            boxSquarePool.DestroyAll();
+            boxSquareLongPool.DestroyAll();
+            boxNumPool.DestroyAll();
+        }
+        else
+        {
+            boxSquarePool.ReleaseAll();
+            boxSquareLongPool.ReleaseAll();
+            boxNumPool.ReleaseAll();
+        }
+        currentTimeMusic = 0f;
+        movedTime = 0f;
+        placedNoteCount = 0;
+        passedNoteCount = 0;
+        notesOnScreenCount = 0;
+        lastPlacedNote = null;
+        chordLeader = null;
+        if (boxsContainer != null) boxsContainer.transform.localPosition = System.Numerics.Vector3.Zero;
+        heldNotes.Clear();
+    }
+}

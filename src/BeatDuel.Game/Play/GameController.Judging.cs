@@ -25,14 +25,11 @@ public partial class GameController
 
     float TapLineY => tTapArea != null ? tTapArea.position.Y : GameConfig.tapLineY;
 
-    /// <summary>Reads the touches (or the mouse) and hits, holds and releases the notes under them.</summary>
+    /// <summary>
+    /// Reads the touches and hits, holds and releases the notes under them. The engine presents the
+    /// mouse and the lane keys as fingers, so this one path serves every input.
+    /// </summary>
     public void HandleTouch()
-    {
-        if (Input.touchCount > 0 || Input.touchSupported) HandleTouches();
-        else HandleMouse();
-    }
-
-    void HandleTouches()
     {
         if (Input.touchCount == 0)
         {
@@ -95,32 +92,6 @@ public partial class GameController
         heldNotes.Clear();
         heldNotes.AddRange(fresh);
         fresh.Clear();
-    }
-
-    void HandleMouse()
-    {
-        var p = ScreenToWorld(new Vector2(Input.mousePosition.X, Input.mousePosition.Y));
-        if (Input.GetMouseButtonDown(0))
-        {
-            // Each press starts over: notes held by an earlier press do not shield a wrong tap.
-            heldNotes.Clear();
-            var list = getBoxTouched(p.X, false, false);
-            if (list.Count > 0)
-            {
-                HitNote(list[0]);
-                heldNotes.Add(list[0].gameObject);
-            }
-            CheckWrongTap(p.X, p.Y, heldNotes);
-        }
-        else if (Input.GetMouseButton(0))
-        {
-            foreach (var note in getBoxTouched(p.X, true, true)) HoldNote(note);
-        }
-        else if (Input.GetMouseButtonUp(0))
-        {
-            foreach (var note in getBoxTouched(p.X, false, true)) ReleaseNote(note);
-            heldNotes.Clear();
-        }
     }
 
     Vector3 ScreenToWorld(Vector2 screen)
@@ -326,7 +297,7 @@ public partial class GameController
         fx.Play();
         var t = fx.transform;
         Tweens.Kill(t, complete: false);
-        t.DOLocalMoveY(LanePressDepth, LanePressSeconds).OnComplete(() => t.DOLocalMoveY(0f, LanePressSeconds));
+        t.LocalMoveToY(LanePressDepth, LanePressSeconds).OnComplete(() => t.LocalMoveToY(0f, LanePressSeconds));
     }
 
     public void StartLoopTouchAnim(int lane)
@@ -337,7 +308,7 @@ public partial class GameController
             fx.isLoop = true;
             fx.Play();
             Tweens.Kill(fx.transform, complete: false);
-            fx.transform.DOLocalMoveY(LanePressDepth, LanePressSeconds);
+            fx.transform.LocalMoveToY(LanePressDepth, LanePressSeconds);
         }
         Haptics.StartContinuous(HoldVibrationIntensity, HoldVibrationSharpness, HoldVibrationSeconds);
     }
@@ -349,7 +320,7 @@ public partial class GameController
         {
             fx.Stop();
             Tweens.Kill(fx.transform, complete: false);
-            fx.transform.DOLocalMoveY(0f, LanePressSeconds);
+            fx.transform.LocalMoveToY(0f, LanePressSeconds);
         }
         Haptics.StopContinuous();
     }

@@ -15,8 +15,11 @@ namespace BeatDuel.Game.Play;
 /// the hand-over to the result, revive and scene-change flows. Split by concern over partial files:
 /// loading, spawning, judging and ending.
 /// </summary>
-public partial class GameController : Component, IPlayStats
+public partial class GameController : Component, IPlayStats, ISongPlayController
 {
+    ISongStage? ISongPlayController.mapData => mapData;
+    float ISongPlayController.boxSpeed => boxSpeed;
+
     public static GameController? THIS;
 
     /// <summary>While true, misses and wrong taps cost no health (a developer switch).</summary>
@@ -387,7 +390,7 @@ public partial class GameController : Component, IPlayStats
         var bg = background.transform;
         if (c == null)
         {
-            bg.DOLocalMoveX(0f, FocusMoveSeconds);
+            bg.LocalMoveToX(0f, FocusMoveSeconds);
             return;
         }
         Tweens.Kill(bg, complete: false);
@@ -403,7 +406,7 @@ public partial class GameController : Component, IPlayStats
         }
         var p = bg.position;
         var target = new Vector3(p.X - focusX, focusY == 0f ? 0f : p.Y - focusY, 0f);
-        bg.DOMove(target, FocusMoveSeconds);
+        bg.MoveTo(target, FocusMoveSeconds);
     }
 
     void FocusSide(bool opponent)

@@ -69,8 +69,8 @@ public class HealthBar : Component
     {
         var limit = EnsureLimit();
         var share = (limit - health) / (float)limit;
-        fillImage?.DOFillAmount(share, RedrawSeconds);
-        iconSlider?.DOValue(1f - share, RedrawSeconds);
+        fillImage?.FillTo(share, RedrawSeconds);
+        iconSlider?.ValueTo(1f - share, RedrawSeconds);
         var quarter = limit / 4;
         var threeQuarters = 3 * limit / 4;
         var me = mapData?.myPlayer;

@@ -8,8 +8,12 @@ namespace BeatDuel.Game.Play;
 /// A stage: what its template holds (the singers, cut-scene objects, tap line, note templates, music and
 /// charts) and the one thing it does, exchanging singers in place.
 /// </summary>
-public class MapData : Component
+public class MapData : Component, ISongStage
 {
+    IReadOnlyList<TextAsset>? ISongStage.noteDatas => noteDatas;
+    AudioClip? ISongStage.musicInst => musicInst;
+    AudioClip? ISongStage.musicVoice => musicVoice;
+
     public Character? myPlayer;
     public Character? opPlayer;
     public Character? companionPlayer;

@@ -46,9 +46,9 @@ public class TextScoreBonusEffect : Component
         mainText.transform.localScale = new Vector3(StartScale, StartScale, 0);
         var remembered = gradeObject;
         Tweens.Sequence()
-            .Append(mainText.transform.DOScale(Vector3.One, PopSeconds))
+            .Append(mainText.transform.ScaleTo(Vector3.One, PopSeconds))
             .AppendInterval(HoldSeconds)
-            .Append(mainText.DOFade(0f, FadeSeconds))
+            .Append(mainText.FadeTo(0f, FadeSeconds))
             .SetTarget(mainText)
             .OnComplete(() => remembered?.SetActive(false));
     }

@@ -68,7 +68,7 @@ public partial class GameController
     public void SpawnOnsetNotes()
     {
         var mc = musicController;
-        var data = LevelController.ins?.customSongData;
+        var data = LevelController.ins?.customSongData as IOnsetSource;
         if (mc == null || data == null || !mc.CanGenerateNextNote()) return;
         onsetBuffer ??= new List<OnsetInfo>();
         beatBuffer ??= new List<BeatInfo>();

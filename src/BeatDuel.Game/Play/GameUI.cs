@@ -1,0 +1,166 @@
+using System.Collections;
+using System.Globalization;
+using BeatDuel.Engine;
+using BeatDuel.Game.Audio;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.Progress;
+
+namespace BeatDuel.Game.Play;
+
+/// <summary>
+/// The screen layer over a song: the start countdown, the info line, the cut-scene skip button, the
+/// pause and game-over panels' buttons, and the switches that open the result and revive screens. It
+/// reaches the running controller through the shared state and keeps no reference of its own.
+/// </summary>
+public class GameUI : Component
+{
+    const float CountdownStepSeconds = 0.5f;
+    const int CountdownFirstStep = 4;
+    const int IntroSoundBase = 5;
+    const float GameOverLeadSeconds = 1f;
+    const string InfoFormat = "{3} | {4} | Speed:x{5:0.#}\n Score:{0} | Misses:{1} | Accuracy:{2}%";
+
+    [SerializeField] public GameObject? gStartGameCountDown;
+    [SerializeField] public GameObject?[] listCountDown = Array.Empty<GameObject?>();
+    [SerializeField] public GameObject? gReplayScreen;
+    public Text? textInfo;
+    [SerializeField] public GameObject? gButtonSkip;
+    public List<GameObject> listStartGame = new();
+    public GameObject? gGameResult;
+    public GameObject? gGameOver;
+
+    [NonSerialized] int countdownStep;
+
+    static GameController? Controller => GameStatic.ins?.gameController as GameController ?? GameController.THIS;
+
+    public int CountdownStep => countdownStep;
+
+    public void StartGameCount() => StartCoroutine(CountdownRoutine());
+
+    IEnumerator CountdownRoutine()
+    {
+        gStartGameCountDown?.SetActive(true);
+        countdownStep = CountdownFirstStep;
+        yield return new WaitForSeconds(CountdownStepSeconds);
+        while (true)
+        {
+            ShowCountdownStep(countdownStep);
+            AudioManager2.Instance?.PlaySFX("intro" + (IntroSoundBase - countdownStep));
+            countdownStep--;
+            if (countdownStep < 0)
+            {
+                gStartGameCountDown?.SetActive(false);
+                yield break;
+            }
+            yield return new WaitForSeconds(CountdownStepSeconds);
+        }
+    }
+
+    public void ShowCountdownStep(int step)
+    {
+        for (var k = 0; k < listCountDown.Length; k++)
+            listCountDown[k]?.SetActive(k == step - 1);
+    }
+
+    public virtual void StartAnimation()
+    {
+        gButtonSkip?.SetActive(true);
+        foreach (var o in listStartGame) o?.SetActive(false);
+        Controller?.tTapArea?.gameObject.SetActive(false);
+    }
+
+    public virtual void EndAnimation()
+    {
+        gButtonSkip?.SetActive(false);
+        foreach (var o in listStartGame) o?.SetActive(true);
+        Controller?.tTapArea?.gameObject.SetActive(true);
+        if (GameConfig.showBannerInGame == 0) AdsManager.ins?.hideBannerView(true);
+    }
+
+    public virtual void UpdateScoreInfo()
+    {
+        if (textInfo == null) return;
+        var gc = Controller;
+        var level = LevelController.ins;
+        var song = level?.GetCurrentSong();
+        var total = (level?.currentScore ?? 0) + (gc?.score ?? 0);
+        textInfo.text = string.Format(CultureInfo.InvariantCulture, InfoFormat,
+            StringUtils.getNumberDot(total),
+            gc?.missCount ?? 0,
+            (gc?.GetAccuracy() ?? 100f).ToString("G", CultureInfo.InvariantCulture),
+            song?.singer ?? "",
+            song?.songName ?? "",
+            gc?.GetSpeedRate() ?? 1f);
+    }
+
+    public virtual void ShowResultScreen()
+    {
+        gGameResult?.SetActive(true);
+        gButtonSkip?.SetActive(false);
+        foreach (var o in listStartGame) o?.SetActive(false);
+        Controller?.tTapArea?.gameObject.SetActive(false);
+    }
+
+    public void ShowReplayScreen() => gReplayScreen?.SetActive(true);
+
+    // ---- buttons ----
+
+    public void OnPauseButtonClick(GameObject pausePanel)
+    {
+        pausePanel.SetActive(true);
+        var gc = Controller;
+        if (gc != null)
+        {
+            gc.IsPausePanelOpen = true;
+            gc.PauseGame();
+        }
+        AdsManager.ins?.showBannerView();
+    }
+
+    public void OnPauseScreenPlayButtonClick(GameObject pausePanel)
+    {
+        pausePanel.SetActive(false);
+        var gc = Controller;
+        if (gc != null) gc.IsPausePanelOpen = false;
+        var ads = AdsManager.ins;
+        if (ads == null) gc?.ResumeGame();
+        else ads.ShowAdsAndLoading(true, shown => { if (!shown) Controller?.ResumeGame(); }, () => Controller?.ResumeGame());
+        AdsManager.ins?.hideBannerView(true);
+    }
+
+    public void OnPauseScreenExitButtonClick()
+    {
+        Controller?.GoToHome();
+        LevelController.ins?.ResetBoostEffect();
+    }
+
+    public void OnBtnReplayClick() => StartCoroutine(GameOverRoutine(replay: true));
+
+    public void OnBtnHomeClick() => StartCoroutine(GameOverRoutine(replay: false));
+
+    IEnumerator GameOverRoutine(bool replay)
+    {
+        AudioManager2.Instance?.StopBGM();
+        AudioManager2.Instance?.PlaySFX("gameOverEnd");
+        var animator = gGameOver?.GetComponent<Animator>();
+        if (animator != null && GameUtils.HasAnimatorParameter("Confirm", animator)) animator.SetTrigger("Confirm");
+        if (replay) Controller?.StartLoadNextLevel();
+        yield return new WaitForSeconds(GameOverLeadSeconds);
+        if (replay) Controller?.ReplayLevel();
+        else Controller?.GoToHome();
+    }
+
+    public void ShowAdsRewardToRevival()
+    {
+        var ads = AdsManager.ins;
+        if (ads == null) { Controller?.gameOver(); return; }
+        ads.ShowRewardedAd(() =>
+        {
+            var gc = Controller;
+            gc?.BankScore();
+            gc?.ReloadScene();
+        }, () => Controller?.gameOver(), () => Controller?.gameOver(), true);
+    }
+}

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BeatDuel.Engine;
 using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Stage;
 using BeatDuel.Game.Ui;
 using BeatDuel.Platform.Haptics;
 
@@ -117,7 +118,7 @@ public partial class GameController
 
         void Collect(SceneObjectPool pool, bool inLong, bool under)
         {
-            var used = pool.InUse;
+            var used = pool.InUseObjects;
             for (var i = 0; i < used.Count; i++)
             {
                 var o = used[i];

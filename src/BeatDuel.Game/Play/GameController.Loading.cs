@@ -329,8 +329,9 @@ public partial class GameController
         if (animator != null)
         {
             o.SetActive(true);
-            var speed = animator.speed;
-            var length = animator.FirstClipLength;
+            var speed = animator.GetCurrentAnimatorStateInfo(0).speed;
+            var states = animator.runtimeAnimatorController?.states;
+            var length = states != null && states.Count > 0 ? states[0].clip?.length ?? 0f : 0f;
             var wait = speed > 0f ? length / speed : 0f;
             yield return new WaitForSeconds(Math.Min(wait, MaxCutsceneObjectSeconds));
             o.SetActive(false);

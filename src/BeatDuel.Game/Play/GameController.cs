@@ -5,6 +5,7 @@ using BeatDuel.Game.Audio;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Progress;
+using BeatDuel.Game.Stage;
 using BeatDuel.Game.Ui;
 
 namespace BeatDuel.Game.Play;
@@ -355,7 +356,7 @@ public partial class GameController : Component, IPlayStats, ISongPlayController
         if (speed <= 0f || speed == gameSpeed) return false;
         Time.timeScale = speed;
         gameSpeed = speed;
-        musicController?.musicPlayer?.SetSpeed(speed);
+        musicController?.musicPlayer?.ChangePlaybackSpeed(speed);
         return true;
     }
 

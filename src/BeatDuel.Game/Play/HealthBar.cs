@@ -70,7 +70,7 @@ public class HealthBar : Component
         var limit = EnsureLimit();
         var share = (limit - health) / (float)limit;
         fillImage?.FillTo(share, RedrawSeconds);
-        iconSlider?.ValueTo(1f - share, RedrawSeconds);
+        if (iconSlider != null) { var slider = iconSlider; Tweens.To(() => slider.value, v => slider.value = v, 1f - share, RedrawSeconds).SetTarget(slider); }
         var quarter = limit / 4;
         var threeQuarters = 3 * limit / 4;
         var me = mapData?.myPlayer;

@@ -16,6 +16,8 @@ public static class GameSetup
         Foundation.FoundationSetup.Initialise();
         Ui.UiSetup.Register();
         Audio.AudioSetup.Initialise();
+        Templates.ContentTemplates.Register();
+        Scenes.GameScene.Register();
         SceneManager.Register("Home", BuildPlaceholderHome);
         SceneManager.Register(Scenes.LevelSelectScene.Name, Scenes.LevelSelectScene.Build);
     }

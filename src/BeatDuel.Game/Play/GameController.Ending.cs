@@ -55,6 +55,8 @@ public partial class GameController
     {
         AudioManager2.Instance?.StopBGM();
         cutsceneDone = true;
+        // The win is banked at once: leaving by any button keeps the high score.
+        BankScore();
         gameUI?.ShowResultScreen();
         StartLoadNextLevel();
         LevelController.ins?.ResetBoostEffect();

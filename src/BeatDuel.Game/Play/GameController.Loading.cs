@@ -7,6 +7,7 @@ using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Progress;
 using BeatDuel.Game.Stage;
+using BeatDuel.Game.Ui;
 
 namespace BeatDuel.Game.Play;
 
@@ -73,6 +74,7 @@ public partial class GameController
             mapData = stageObject.GetComponent<MapData>();
             if (mapData != null)
             {
+                if (mapData.textScoreBonusEffect == null) mapData.textScoreBonusEffect = defaultTextScoreBonusEffect;
                 mapData.myPlayer?.gameObject.SetActive(false);
                 mapData.opPlayer?.gameObject.SetActive(false);
                 mapData.companionPlayer?.gameObject.SetActive(false);
@@ -88,6 +90,8 @@ public partial class GameController
 
         if (musicController != null)
         {
+            musicController.onSongLoadFailed -= OnSongLoadFailed;
+            musicController.onSongLoadFailed += OnSongLoadFailed;
             musicController.Init(song, this);
             musicController.LoadMusic(song);
             var bpm = musicController.bpm;
@@ -208,10 +212,25 @@ public partial class GameController
         }
         MeasureDistanceMoving();
         resetSpeed();
+        // The lane keys press the lanes where their arrows are drawn.
+        Input.SetLanePoints(LaneScreenPoint);
         loadingDone = true;
         // The audio may have become ready while the stage was still loading.
         if (cutsceneDone && !hasStarted) startGame(1);
     }
+
+    /// <summary>A song whose notes or music cannot be read is never played (nor won): say so and leave.</summary>
+    void OnSongLoadFailed(string message)
+    {
+        if (songLoadFailed) return;
+        songLoadFailed = true;
+        Debug.LogError("Song could not be loaded: " + message);
+        ToastManager.Instance?.showToast(message);
+        gameState = GameState.PRE_GAME_OVER;
+        GoToHome();
+    }
+
+    bool songLoadFailed;
 
     GameObject? InstantiateSongStage(Song song)
     {
@@ -219,7 +238,7 @@ public partial class GameController
         var packs = AssetDeliveryDownload.Instance;
         if (packs != null && packs.currentAsset != null && packs.weekId == song.weekId)
         {
-            var template = packs.currentAsset.LoadAsset<GameObject>(song.id);
+            var template = packs.currentAsset.LoadAsset<GameObject>(song.id ?? "");
             return template == null ? null : EngineObject.Instantiate(template);
         }
         return null;
@@ -371,6 +390,13 @@ public partial class GameController
         if (topTransform != null) topTransform.localPosition *= k;
         if (tTapArea != null) tTapArea.localPosition = new Vector3(0, GameConfig.tapLineY, 0) * k;
         if (background != null) background.transform.localScale *= k;
+    }
+
+    Vector2? LaneScreenPoint(int lane)
+    {
+        if (mainCamera == null || lane < 0 || lane >= defaulBoxPos.Length) return null;
+        var p = mainCamera.WorldToScreenPoint(new Vector3(defaulBoxPos[lane].position.X, TapLineY, 0));
+        return new Vector2(p.X, p.Y);
     }
 
     public void MeasureDistanceMoving()

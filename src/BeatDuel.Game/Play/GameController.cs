@@ -61,6 +61,8 @@ public partial class GameController : Component, IPlayStats, ISongPlayController
     public HealthBar? healthBar;
     public GameObject? gGameOver;
     public GameUI? gameUI;
+    /// <summary>The judgement text of the song screen, used by stages that bring none of their own.</summary>
+    public TextScoreBonusEffect? defaultTextScoreBonusEffect;
     public int timeWaitBeforStart = 4;
     public bool isRevival;
 
@@ -146,6 +148,11 @@ public partial class GameController : Component, IPlayStats, ISongPlayController
     {
         THIS = this;
         Application.targetFrameRate = PlayFrameRate;
+        if (GameStatic.ins != null)
+        {
+            GameStatic.ins.gameController = this;
+            GameStatic.ins.currentScreen = ScreenKind.GAME_SCREEN;
+        }
     }
 
     protected override void Start()
@@ -446,6 +453,12 @@ public partial class GameController : Component, IPlayStats, ISongPlayController
 
     protected override void OnDestroy()
     {
+        Input.SetLanePoints(null);
+        if (GameStatic.ins != null && ReferenceEquals(GameStatic.ins.gameController, this))
+        {
+            GameStatic.ins.gameController = null;
+            GameStatic.ins.currentScreen = ScreenKind.MAIN_MENU_SCREEN;
+        }
         Tweens.Kill(this, complete: false);
         musicController?.Dispose();
         if (THIS == this) Time.timeScale = 1f;

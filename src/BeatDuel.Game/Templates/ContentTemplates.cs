@@ -98,7 +98,7 @@ public static class ContentTemplates
         for (var w = 0; w < BuiltInSongs.Weeks.Count; w++)
             foreach (var id in BuiltInSongs.Weeks[w])
                 if (id == songId) return w + 1;
-        var song = LevelController.ins?.FindSong(songId);
+        var song = GameStatic.ins?.getSongByID(songId);
         return song?.week;
     }
 

@@ -152,7 +152,12 @@ public class Character : Component, ITickListener
         transform.position = position - offset;
     }
 
-    public Vector3 GetCenterPosition() => spriteRenderer != null ? spriteRenderer.bounds.center : transform.position;
+    public Vector3 GetCenterPosition()
+    {
+        if (spriteRenderer == null) return transform.position;
+        var c = spriteRenderer.bounds.center;
+        return new Vector3(c.X, c.Y, transform.position.Z);
+    }
     public Vector3 GetLeftPosition() => GetCenterPosition() - new Vector3(offsetShowCam, 0, 0);
     public Vector3 GetRightPosition() => GetCenterPosition() + new Vector3(offsetShowCam, 0, 0);
 
@@ -160,7 +165,7 @@ public class Character : Component, ITickListener
     {
         if (spriteRenderer == null) return transform.position;
         var b = spriteRenderer.bounds;
-        return b.center - new Vector3(0, b.size.Y / 2f, 0);
+        return GetCenterPosition() - new Vector3(0, b.height / 2f, 0);
     }
 
     public Transform? GetFocusTransform() => focusCameraTranform;

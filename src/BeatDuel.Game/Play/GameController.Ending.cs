@@ -1,11 +1,14 @@
 using System.Collections;
 using BeatDuel.Engine;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Audio;
+using BeatDuel.Platform.Analytics;
+using BeatDuel.Platform.Haptics;
 using BeatDuel.Game.Content;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Progress;
 using BeatDuel.Game.Ui;
-using BeatDuel.Platform.Haptics;
 
 namespace BeatDuel.Game.Play;
 
@@ -17,7 +20,8 @@ public partial class GameController
     const string BattleScene = "Battle";
     const float ReloadLeadSeconds = 0.6f;
     const float LeaveLeadSeconds = 1f;
-    const int MainAdPlacement = 1;
+    // The song screen's interstitials are the main placement.
+    const bool IsMainPlacement = true;
 
     int bankedScore;
 
@@ -79,8 +83,8 @@ public partial class GameController
             cutsceneRoutine = StartCoroutine(RunEndCutscenes(mapData.listLoseAnimation, ShowReviveOffer));
         }
         musicController?.PauseMusic();
-        Analytics.Progression("fail", "song_index_" + (LevelController.ins?.currentSongId ?? 0), score);
-        Haptics.Heavy();
+        Analytics.Client.NewProgressionEvent(ProgressionStatus.Fail, "song_index_" + (LevelController.ins?.currentSongId ?? 0), score: score);
+        DesktopHaptics.Current.HeavyImpact();
     }
 
     public void ShowReviveOffer()
@@ -142,7 +146,7 @@ public partial class GameController
             ReleasePreloaded(op);
             yield break;
         }
-        ads.ShowAdsAndLoading(MainAdPlacement, shown =>
+        ads.ShowAdsAndLoading(IsMainPlacement, shown =>
         {
             if (!shown) ReleasePreloaded(op);
             AlphaLoading.Instance?.StartLoading();
@@ -162,13 +166,13 @@ public partial class GameController
     public void NextLevel()
     {
         gameState = GameState.PRE_GAME_OVER;
-        Analytics.Progression("complete", "song_index_" + (LevelController.ins?.currentSongId ?? 0), score);
+        Analytics.Client.NewProgressionEvent(ProgressionStatus.Complete, "song_index_" + (LevelController.ins?.currentSongId ?? 0), score: score);
         BankScore();
         var level = LevelController.ins;
         var song = level?.NextSong();
         if (song != null)
         {
-            if (level!.CanUnlockSong()) GameStatic.ins?.setSongStatus(song.id, 1);
+            if (level!.CanUnlockSong()) GameStatic.ins?.setSongStatus(song.id ?? "", 1);
             StartCoroutine(ReloadRoutine());
         }
         else GoToHome();
@@ -221,7 +225,7 @@ public partial class GameController
         }
         var ads = AdsManager.ins;
         if (ads == null) { Load(); yield break; }
-        ads.ShowAdsAndLoading(MainAdPlacement, shown => { if (!shown) Load(); }, Load);
+        ads.ShowAdsAndLoading(IsMainPlacement, shown => { if (!shown) Load(); }, Load);
     }
 
     public void ReloadScene()

@@ -1,9 +1,12 @@
 using System.Numerics;
 using BeatDuel.Engine;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Audio;
+using BeatDuel.Platform.Analytics;
+using BeatDuel.Platform.Haptics;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Stage;
 using BeatDuel.Game.Ui;
-using BeatDuel.Platform.Haptics;
 
 namespace BeatDuel.Game.Play;
 
@@ -222,7 +225,7 @@ public partial class GameController
     public void TruePressButton(bool isOpponent)
     {
         musicController?.musicPlayer?.SetVolume(true, 1f);
-        if (!isOpponent) Haptics.Light();
+        if (!isOpponent) DesktopHaptics.Current.LightImpact();
         idleFocusTime = 0f;
     }
 
@@ -269,7 +272,7 @@ public partial class GameController
     {
         PlayTouchAnim(lane);
         mapData?.myPlayer?.MissNote(lane);
-        Haptics.Medium();
+        DesktopHaptics.Current.MediumImpact();
         musicController?.musicPlayer?.SetVolume(true, 0f);
         if (!notDie) healthBar?.Decrease(1);
         AudioManager2.Instance?.PlaySFX("missnote" + Engine.Random.Range(1, 4), "", WrongTapSoundVolume);
@@ -311,7 +314,7 @@ public partial class GameController
             Tweens.Kill(fx.transform, complete: false);
             fx.transform.LocalMoveToY(LanePressDepth, LanePressSeconds);
         }
-        Haptics.StartContinuous(HoldVibrationIntensity, HoldVibrationSharpness, HoldVibrationSeconds);
+        DesktopHaptics.Current.StartContinuous(HoldVibrationIntensity, HoldVibrationSharpness, HoldVibrationSeconds);
     }
 
     public void StopLoopTouchAnime(int lane)
@@ -323,7 +326,7 @@ public partial class GameController
             Tweens.Kill(fx.transform, complete: false);
             fx.transform.LocalMoveToY(0f, LanePressSeconds);
         }
-        Haptics.StopContinuous();
+        DesktopHaptics.Current.StopContinuous();
     }
 
     public void addTouchEffect(float x, float y, float z, int lane)

@@ -1,7 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using BeatDuel.Engine;
+using BeatDuel.Game.Ads;
 using BeatDuel.Game.Audio;
+using BeatDuel.Platform.Analytics;
+using BeatDuel.Platform.Haptics;
 using BeatDuel.Game.Content;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Menus;
@@ -356,7 +359,7 @@ public partial class GameController
             o.SetActive(false);
             yield break;
         }
-        var dialog = o.GetComponent<Dialog>();
+        var dialog = o.GetComponent<ICutsceneDialog>();
         if (dialog != null)
         {
             dialog.Load("maps/" + songID + "Dialogue", null);

@@ -1,6 +1,9 @@
 using System.Numerics;
 using BeatDuel.Engine;
+using BeatDuel.Game.Ads;
 using BeatDuel.Game.Audio;
+using BeatDuel.Platform.Analytics;
+using BeatDuel.Platform.Haptics;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Ui;

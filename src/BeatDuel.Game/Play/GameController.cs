@@ -1,7 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using BeatDuel.Engine;
+using BeatDuel.Game.Ads;
 using BeatDuel.Game.Audio;
+using BeatDuel.Platform.Analytics;
+using BeatDuel.Platform.Haptics;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Progress;
@@ -169,12 +172,12 @@ public partial class GameController : Component, IPlayStats, ISongPlayController
         AlphaLoading.Instance?.EndLoading();
         gameUI?.UpdateScoreInfo();
         AudioManager2.Instance?.StopBGM();
-        Analytics.Progression("start", "song_index_" + (level?.currentSongId ?? 0));
+        Analytics.Client.NewProgressionEvent(ProgressionStatus.Start, "song_index_" + (level?.currentSongId ?? 0));
     }
 
     public virtual void initGame(Song song)
     {
-        songID = song.id;
+        songID = song.id ?? "";
         isDataSwap = song.isDataSwap;
         StartCoroutine(LoadMapData(song));
         if ((LevelController.ins?.currentSongId ?? -1) == 0) AddTutorial();

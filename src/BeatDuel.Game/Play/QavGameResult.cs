@@ -45,7 +45,7 @@ public class QavGameResult : Component
         var gc = Controller;
         var song = LevelController.ins?.GetCurrentSong();
         var s = gc?.score ?? 0;
-        var best = Math.Max(song != null ? GameStatic.getHighScore(song.id) : 0, s);
+        var best = Math.Max(song != null ? GameStatic.getHighScore(song.id ?? "") : 0, s);
         var a = gc?.GetAccuracy() ?? 100f;
         var p = gc?.GetPerfectPercent() ?? 0f;
         if (txtResult == null) return;

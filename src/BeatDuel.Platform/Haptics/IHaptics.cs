@@ -9,4 +9,8 @@ public interface IHaptics
     void MediumImpact();
     void HeavyImpact();
     void Vibrate();
+    /// <summary>A continuous buzz of an intensity and sharpness (0..1) for up to a number of seconds.</summary>
+    void StartContinuous(float intensity, float sharpness, float seconds) => Vibrate();
+    /// <summary>Ends a continuous buzz early.</summary>
+    void StopContinuous() { }
 }

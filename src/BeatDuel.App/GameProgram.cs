@@ -55,7 +55,9 @@ public static class GameProgram
             backend.Open();
             if (!backend.IsHeadless) Input.PlatformSource = new RaylibInputSource { WindowToScreen = Screen.WindowToScreenPoint };
             if (!backend.IsHeadless) AudioSettings.TryInitDevice();
-            var world = World.Current;
+            // Without a window the run is a simulation: real time is the frames' own time, so the
+            // song clock and every wait move exactly one frame step per frame, however fast it runs.
+            var world = backend.IsHeadless ? World.Reset(new ManualClock()) : World.Current;
             world.SetService(backend);
             SceneManager.LoadSceneNow(options.Scene);
             Action render = backend.Render;

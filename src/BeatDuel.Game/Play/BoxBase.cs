@@ -187,13 +187,13 @@ public class BoxBase : Component
         if (!isEnterBottom && gc.isTriggerEnterBottom1(this))
         {
             isEnterBottom = true;
-            if (GameConfig.isTestMode) touchedBox(0, ContainerWorldY);
+            if (GameController.AutoPlayNotes) touchedBox(0, ContainerWorldY);
             else missBox();
         }
         if (!isExitBottom && gc.isTriggerExitBottom1(this))
         {
             isExitBottom = true;
-            if (GameConfig.isTestMode)
+            if (GameController.AutoPlayNotes)
             {
                 touchedLength = sizeY;
                 touchEnd();

@@ -29,6 +29,9 @@ public partial class GameController : Component, IPlayStats, ISongPlayController
     /// <summary>While true, misses and wrong taps cost no health (a developer switch).</summary>
     public static bool notDie;
 
+    /// <summary>Notes hit themselves: the test switch, or --autoplay.</summary>
+    public static bool AutoPlayNotes => GameConfig.isTestMode || GameSetup.Autoplay;
+
     public const int SCORE_NOTE_SINGLE = 1;
     public const int SCORE_NOTE_BONUS = 5;
     public const int SCORE_TOUCHED_PERFECT = 3;
@@ -160,13 +163,13 @@ public partial class GameController : Component, IPlayStats, ISongPlayController
 
     protected override void Start()
     {
-        if (GameConfig.isTestMode && bottom1Transform != null)
+        if (AutoPlayNotes && bottom1Transform != null)
         {
             var p = bottom1Transform.localPosition;
             bottom1Transform.localPosition = new Vector3(p.X, AutoPlayBottomLineY, p.Z);
         }
         var level = LevelController.ins;
-        var song = level?.GetCurrentSong();
+        var song = level != null && level.currentSongId >= 0 && level.currentSongId < level.listSong.Count ? level.GetCurrentSong() : null;
         if (song != null) initGame(song);
         else Debug.LogError("GameController: no current song to play");
         AlphaLoading.Instance?.EndLoading();

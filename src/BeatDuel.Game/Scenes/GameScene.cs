@@ -3,6 +3,8 @@ using BeatDuel.Engine;
 using BeatDuel.Game.Audio;
 using BeatDuel.Game.Content;
 using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.Progress;
 using BeatDuel.Game.Play;
 using BeatDuel.Game.Templates;
 using static BeatDuel.Game.Templates.PlayUi;
@@ -32,6 +34,16 @@ public static class GameScene
 
     static void Build(Scene scene)
     {
+        // A song started straight from the command line finds no menu before it: make what the menus would.
+        var catalogue = SongCatalogue.BuiltIn();
+        if (!LevelController.ins)
+            new GameObject("LevelController").AddComponent<LevelController>(c => c.songData = catalogue);
+        new GameObject("GameStatic").AddComponent<GameStatic>(g =>
+        {
+            g.songData = LevelController.ins?.songData ?? catalogue;
+            g.currentScreen = ScreenKind.GAME_SCREEN;
+        });
+
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>(c => c.backgroundColor = StageClear);
 

@@ -29,31 +29,8 @@ internal static class ContentDescriptors
         public float[]? focusCameraTranform { get; set; }
         public string? idleClip { get; set; }
         public string[]? singLongClip { get; set; }
-        public AnimatorFile? animator { get; set; }
-    }
-
-    public sealed class AnimatorFile
-    {
-        public string defaultState { get; set; } = "";
-        public Dictionary<string, string> parameters { get; set; } = new();
-        public Dictionary<string, StateFile> states { get; set; } = new();
-        public List<TransitionFile> transitions { get; set; } = new();
-    }
-
-    public sealed class StateFile
-    {
-        public string[] frames { get; set; } = Array.Empty<string>();
-        public float fps { get; set; } = 12f;
-        public bool loop { get; set; }
-        public string? speedParameter { get; set; }
-        public string? next { get; set; }
-    }
-
-    public sealed class TransitionFile
-    {
-        public string from { get; set; } = "Any";
-        public string? trigger { get; set; }
-        public string to { get; set; } = "";
+        /// <summary>The animator controller, in the engine's own controller form.</summary>
+        public JsonElement? animator { get; set; }
     }
 
     public sealed class StageFile

@@ -115,7 +115,7 @@ public static class ContentTemplates
         var renderer = root.AddComponent<SpriteRenderer>(r => r.sprite = LoadSprite(file.sprite));
         AnimatorController? controller = null;
         if (file.animator != null)
-            controller = AnimatorController.FromJson(JsonSerializer.Serialize(file.animator, Options));
+            controller = AnimatorController.FromJson(file.animator.Value.GetRawText());
         var animator = controller == null ? null : root.AddComponent<Animator>(a => a.runtimeAnimatorController = controller);
         AnimationClip? Clip(string? state)
         {

@@ -1,6 +1,7 @@
 using BeatDuel.Engine;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Progress;
+using BeatDuel.Platform.AudioAnalysis;
 
 namespace BeatDuel.Game.Audio;
 
@@ -21,8 +22,9 @@ public partial class MusicController
         if (CustomSongTempo() is { } tempo) bpm = tempo;
     }
 
-    /// <summary>The tempo of a custom song's first beat, when a custom song is being played.</summary>
-    static int? CustomSongTempo() => null;
+    /// <summary>The tempo of a custom song's first beat, when a custom song is being played and has beats.</summary>
+    static int? CustomSongTempo() =>
+        LevelController.ins?.customSongData is RhythmData { beatTrack.count: > 0 } data ? (int)data.beatTrack[0].bpm : null;
 
     public virtual void LoadLevelData(Song song)
     {

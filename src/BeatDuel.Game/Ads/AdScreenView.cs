@@ -20,7 +20,7 @@ public sealed class AdScreenView : Component
 
     GameObject fullScreen = null!;
     Text kindText = null!, countdownText = null!;
-    ClickTarget closeButton = null!;
+    Button closeButton = null!;
     GameObject banner = null!;
     Text bannerText = null!;
 
@@ -55,7 +55,7 @@ public sealed class AdScreenView : Component
         UiKit.Label(fullScreen.transform, "AdTag", "Ad", 40, new Vector2(0f, 1f), new Vector2(100, 60), new Vector2(70, -60));
         countdownText = UiKit.Label(fullScreen.transform, "Countdown", "", 52, new Vector2(0.5f, 0f), new Vector2(900, 90), new Vector2(0, 200), style: FontStyle.Bold);
         closeButton = UiKit.Button(fullScreen.transform, "Close", "CLOSE ✕", new Vector2(1f, 1f), new Vector2(300, 110), new Vector2(-180, -70), new Color(0.2f, 0.2f, 0.25f, 1f), 40);
-        closeButton.AddListener(CloseShow);
+        closeButton.onClick.AddListener(CloseShow);
         fullScreen.SetActive(false);
     }
 

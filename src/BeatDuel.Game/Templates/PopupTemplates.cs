@@ -42,7 +42,7 @@ public static class PopupTemplates
         var top = new Vector2(0.5f, 1f);
         UiKit.Label(p, "Title", "SETTINGS", 84, top, new Vector2(800, 120), new Vector2(0, -110), style: FontStyle.Bold);
 
-        Text Row(string name, float y, out ClickTarget button, string caption = "CHANGE")
+        Text Row(string name, float y, out Button button, string caption = "CHANGE")
         {
             var text = UiKit.Label(p, name, "", 46, top, new Vector2(560, 100), new Vector2(-140, y), TextAnchor.MiddleLeft);
             button = UiKit.Button(p, name + "Button", caption, top, new Vector2(220, 96), new Vector2(300, y), UiKit.ButtonColor, 40);
@@ -63,13 +63,13 @@ public static class PopupTemplates
         {
             s.txtBGMusic = music; s.txtSfx = sfx; s.txtVibration = vib; s.txtOpponentNote = op; s.txtDelayTime = delay;
         });
-        musicBtn.AddListener(controller.OnBgMusicClick);
-        sfxBtn.AddListener(controller.OnSfxClick);
-        vibBtn.AddListener(controller.OnVibrationClick);
-        opBtn.AddListener(controller.OnDisPlayOpNoteClick);
-        minus.AddListener(controller.OnMinusDelayTime);
-        plus.AddListener(controller.OnAddDelayTime);
-        close.AddListener(() => root.SetActive(false));
+        musicBtn.onClick.AddListener(controller.OnBgMusicClick);
+        sfxBtn.onClick.AddListener(controller.OnSfxClick);
+        vibBtn.onClick.AddListener(controller.OnVibrationClick);
+        opBtn.onClick.AddListener(controller.OnDisPlayOpNoteClick);
+        minus.onClick.AddListener(controller.OnMinusDelayTime);
+        plus.onClick.AddListener(controller.OnAddDelayTime);
+        close.onClick.AddListener(() => root.SetActive(false));
         return root;
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BeatDuel.Engine;
-using BeatDuel.Game.Ui;
 
 namespace BeatDuel.Game.Templates;
 
@@ -57,18 +56,20 @@ public static class UiKit
         });
     }
 
-    public static ClickTarget Button(Transform parent, string name, string caption, Vector2 anchor, Vector2 size, Vector2 position, Color color, int fontSize = 48)
+    /// <summary>A toolkit button: taps reach it through the event system, so whatever lies over it takes them first.</summary>
+    public static Button Button(Transform parent, string name, string caption, Vector2 anchor, Vector2 size, Vector2 position, Color color, int fontSize = 48)
     {
         var go = Rect(name, parent, anchor, size, position);
-        Fill(go, color, ButtonSprite);
+        var face = Fill(go, color, ButtonSprite);
         Label(go.transform, "Text", caption, fontSize, new Vector2(0.5f, 0.5f), size, Vector2.Zero, style: FontStyle.Bold);
-        return go.AddComponent<ClickTarget>(c => c.label = caption);
+        return go.AddComponent<Button>(b => b.targetGraphic = face);
     }
 
-    public static void SetCaption(ClickTarget button, string caption)
+    public static string Caption(Button button) => button.GetComponentInChildren<Text>(includeInactive: true)?.text ?? "";
+
+    public static void SetCaption(Button button, string caption)
     {
-        button.label = caption;
         var t = button.GetComponentInChildren<Text>(includeInactive: true);
-        if (t != null) t.text = caption;
+        if (t != null && t.text != caption) t.text = caption;
     }
 }

@@ -5,14 +5,14 @@ namespace BeatDuel.Game.Ui;
 /// <summary>The back key (Escape) asks before the application quits.</summary>
 public sealed class ExitGamePopup : Component
 {
-    public ClickTarget? btnYes;
-    public ClickTarget? btnNo;
+    public Button? btnYes;
+    public Button? btnNo;
     public GameObject? gShow;
 
     protected override void Awake()
     {
-        btnYes?.AddListener(QuitGame);
-        btnNo?.AddListener(Hide);
+        btnYes?.onClick.AddListener(QuitGame);
+        btnNo?.onClick.AddListener(Hide);
     }
 
     protected override void Update()

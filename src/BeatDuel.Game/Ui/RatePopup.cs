@@ -16,8 +16,8 @@ public sealed class RatePopup : Popup
     const string AndroidPlatform = "android";
 
     public Text? status;
-    public ClickTarget? btnYes;
-    public ClickTarget? btnNo;
+    public Button? btnYes;
+    public Button? btnNo;
 
     public string statusText { get; private set; } = "";
 
@@ -31,11 +31,11 @@ public sealed class RatePopup : Popup
     {
         statusText = question;
         if (status != null) status.text = question;
-        if (btnYes != null) { UiCaption(btnYes, yes); btnYes.RemoveAllListeners(); btnYes.AddListener(onYes); }
-        if (btnNo != null) { UiCaption(btnNo, no); btnNo.RemoveAllListeners(); btnNo.AddListener(onNo); }
+        if (btnYes != null) { UiCaption(btnYes, yes); btnYes.onClick.RemoveAllListeners(); btnYes.onClick.AddListener(onYes); }
+        if (btnNo != null) { UiCaption(btnNo, no); btnNo.onClick.RemoveAllListeners(); btnNo.onClick.AddListener(onNo); }
     }
 
-    static void UiCaption(ClickTarget b, string caption) => Templates.UiKit.SetCaption(b, caption);
+    static void UiCaption(Button b, string caption) => Templates.UiKit.SetCaption(b, caption);
 
     public void ShowLikeQuestion() => Ask(enjoy, "Có chứ <3", ShowLike, "Ghét vãi", NotRate);
 

@@ -46,18 +46,20 @@ public class PopupTests
     {
         string? opened = null;
         Application.OpenURLHandler = url => opened = url;
-        var rate = PopupTemplates.BuildRate(null).GetComponentInChildren<RatePopup>(includeInactive: true)!;
+        var rate = PopupTemplates.BuildRate(UiTaps.NewCanvas()).GetComponentInChildren<RatePopup>(includeInactive: true)!;
         Frames(1);
         rate.showPopup();
 
-        rate.btnYes!.Click();
+        var yes = rate.btnYes!;
+        UiTaps.Tap(yes);
         Assert.False(rate.isShow());
         Frames(5);
         Assert.True(rate.isShow());
         Assert.Equal(RatePopup.like, rate.statusText);
-        Assert.Equal(1, rate.btnYes.listenerCount);
+        Assert.Equal(1, yes.onClick.ListenerCount);
+        Assert.Equal("Ngay và luôn", UiKit.Caption(yes));
 
-        rate.btnYes.Click();
+        UiTaps.Tap(yes);
         Assert.Equal(1, PlayerPrefs.GetInt(RatePopup.RatedKey));
         Assert.Contains("id=", opened);
         for (var i = 0; i < 30; i++) rate.RandomShow();
@@ -67,18 +69,18 @@ public class PopupTests
     [Fact]
     public void Back_shows_the_exit_panel_only_no_hides_it_and_back_shows_it_again()
     {
-        var exit = PopupTemplates.BuildExit(null).GetComponent<ExitGamePopup>()!;
+        var exit = PopupTemplates.BuildExit(UiTaps.NewCanvas()).GetComponent<ExitGamePopup>()!;
         Frames(1);
         Back();
         Assert.True(exit.gShow!.activeSelf);
         Back();
         Assert.True(exit.gShow.activeSelf);
 
-        exit.btnNo!.Click();
+        UiTaps.Tap(exit.btnNo!);
         Assert.False(exit.gShow.activeSelf);
         Back();
         Assert.True(exit.gShow.activeSelf);
-        exit.btnYes!.Click();
+        UiTaps.Tap(exit.btnYes!);
         Assert.True(World.Current.QuitRequested);
     }
 }

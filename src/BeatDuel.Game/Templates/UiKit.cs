@@ -1,5 +1,6 @@
 using System.Numerics;
 using BeatDuel.Engine;
+using BeatDuel.Game.Audio;
 
 namespace BeatDuel.Game.Templates;
 
@@ -62,7 +63,10 @@ public static class UiKit
         var go = Rect(name, parent, anchor, size, position);
         var face = Fill(go, color, ButtonSprite);
         Label(go.transform, "Text", caption, fontSize, new Vector2(0.5f, 0.5f), size, Vector2.Zero, style: FontStyle.Bold);
-        return go.AddComponent<Button>(b => b.targetGraphic = face);
+        var button = go.AddComponent<Button>(b => b.targetGraphic = face);
+        // After the button's own handlers: a switch that turns effects on is heard on its own click.
+        go.AddComponent<ButtonController>();
+        return button;
     }
 
     public static string Caption(Button button) => button.GetComponentInChildren<Text>(includeInactive: true)?.text ?? "";

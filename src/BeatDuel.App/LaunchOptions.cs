@@ -5,7 +5,7 @@ namespace BeatDuel.App;
 /// <summary>The program's command line.</summary>
 public sealed class LaunchOptions
 {
-    public const string DefaultScene = "Home";
+    public const string DefaultScene = "Loading";
 
     public string Scene { get; private set; } = DefaultScene;
     public bool Headless { get; private set; }

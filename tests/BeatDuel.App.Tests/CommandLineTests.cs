@@ -9,7 +9,7 @@ public class CommandLineTests
         Assert.Null(error);
         Assert.Equal(("Game", true, 30, true, "/tmp/x", (int?)-7, true),
             (o!.Scene, o.Headless, o.Frames, o.Autoplay, o.DataFolder, o.Seed, o.Dev));
-        Assert.Equal("Home", LaunchOptions.Parse(Array.Empty<string>(), out _)!.Scene);
+        Assert.Equal("Loading", LaunchOptions.Parse(Array.Empty<string>(), out _)!.Scene);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BeatDuel.Engine;
 using BeatDuel.Game.Audio;
+using BeatDuel.Game.Ui;
 
 namespace BeatDuel.Game.Templates;
 
@@ -20,6 +21,21 @@ public static class UiKit
     {
         var go = GameObject.CreateUi(name, parent);
         go.rectTransform.Place(anchor, size, position, new Vector2(0.5f, 0.5f));
+        return go;
+    }
+
+    /// <summary>
+    /// A screen canvas as every screen of the shell has it: the scaler with its width-or-height choice, the
+    /// safe-area helper and a stretched "SafeArea" child for what must stay clear of notches.
+    /// </summary>
+    public static GameObject ScreenCanvas(string name, int sortingOrder = 0)
+    {
+        var go = GameObject.CreateUi(name);
+        go.AddComponent<Canvas>(c => c.sortingOrder = sortingOrder);
+        go.AddComponent<CanvasScaler>();
+        go.AddComponent<CanvasScaleMatchModifier>();
+        Stretch(CanvasHelper.SafeAreaName, go.transform);
+        go.AddComponent<CanvasHelper>();
         return go;
     }
 

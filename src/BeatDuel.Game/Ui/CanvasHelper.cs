@@ -51,6 +51,8 @@ public sealed class CanvasHelper : Component
 
     protected override void Update()
     {
+        // A helper of a world that is gone (tests start new worlds) never reports its end: pass it by.
+        while (helperList.Count > 0 && helperList[0].IsDestroyed) helperList.RemoveAt(0);
         if (helperList.Count == 0 || !ReferenceEquals(helperList[0], this)) return;
         if (!DeviceScreen.isMobile())
         {

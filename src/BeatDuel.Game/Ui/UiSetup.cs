@@ -16,6 +16,7 @@ public static class UiSetup
         UiTemplates.Register();
         PopupTemplates.Register();
         UiPreviewScenes.Register();
+        Scenes.LoadingScene.Register();
         var links = new DesktopLinkOpener();
         Application.OpenURLHandler = url => links.Open(url);
         if (hooked) return;

@@ -26,6 +26,8 @@ public static class GameScene
     const float LaneSpawnY = 6.6f;
     const float TopLineY = 5.7f;
     const float BottomLineY = -4.6f;
+    // Clear of a bottom banner when one shows.
+    const float HealthBarY = 250f;
     static readonly Color StageClear = new(0.05f, 0.04f, 0.1f, 1f);
     static readonly Color OpponentShare = new(0.93f, 0.27f, 0.42f, 1f);
     static readonly Color PlayerShare = new(0.28f, 0.86f, 0.52f, 1f);
@@ -185,7 +187,7 @@ public static class GameScene
 
     static HealthBar BuildHealthBar(Transform parent)
     {
-        var bar = Box("HealthBar", parent, Bottom, new Vector2(900, 76), new Vector2(0, 170));
+        var bar = Box("HealthBar", parent, Bottom, new Vector2(900, 76), new Vector2(0, HealthBarY));
         var back = Box("Back", bar.transform, Center, new Vector2(880, 56), Vector2.Zero);
         Picture(back, "sprites/ui/healthbar/fill", PlayerShare, sliced: true);
         var fillBox = Box("Fill", bar.transform, Center, new Vector2(880, 56), Vector2.Zero);

@@ -1,0 +1,64 @@
+using BeatDuel.Engine;
+using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.Play;
+using BeatDuel.Game.Progress;
+
+namespace BeatDuel.Game.Tests.Play;
+
+/// <summary>Plays a built-in song on the real "Game" scene, headless, with simulated time.</summary>
+sealed class SongRun
+{
+    public const float Frame = 1f / 60f;
+    public GameController gc = null!;
+    public LevelController level = null!;
+
+    public static string RepoRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "BeatDuel.slnx"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new InvalidOperationException("repository not found");
+    }
+
+    public static SongRun Start(string songId, DifficultyMode difficulty, bool autoplay)
+    {
+        World.Reset(new ManualClock());
+        PlayerPrefs.UseMemory();
+        Debug.WriteToConsole = false;
+        GameConfig.ResetToDefaults();
+        Resources.ClearRoots();
+        var root = RepoRoot();
+        Resources.AddRoot(Path.Combine(root, "assets"));
+        Resources.AddRoot(Path.Combine(root, "generated"));
+        GameSetup.Autoplay = autoplay;
+        GameSetup.Initialise();
+
+        var run = new SongRun();
+        run.level = new GameObject("LevelController").AddComponent<LevelController>(c => c.songData = SongCatalogue.BuiltIn());
+        run.level.currentSongId = run.level.listSong.FindIndex(s => s.id == songId);
+        Assert.True(run.level.currentSongId >= 0, "no song " + songId);
+        run.level.gameDifficultMode = difficulty;
+        SceneManager.LoadSceneNow("Game");
+        run.gc = GameController.THIS!;
+        return run;
+    }
+
+    /// <summary>Steps frames until the condition holds or the simulated time runs out.</summary>
+    public bool RunUntil(Func<bool> done, float maxSeconds)
+    {
+        var frames = (int)(maxSeconds / Frame);
+        for (var i = 0; i < frames; i++)
+        {
+            World.Current.Step(Frame);
+            if (done()) return true;
+        }
+        return false;
+    }
+
+    public void End()
+    {
+        GameSetup.Autoplay = false;
+        World.Reset(new ManualClock());
+        Debug.WriteToConsole = true;
+    }
+}

@@ -1,0 +1,54 @@
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.Play;
+using BeatDuel.Game.Progress;
+
+namespace BeatDuel.Game.Tests.Play;
+
+public class SongRunTests
+{
+    const float LongestSongSeconds = 200f;
+
+    public static IEnumerable<object[]> EverySongAndDifficulty() =>
+        from id in BuiltInSongs.All
+        from d in new[] { DifficultyMode.easy, DifficultyMode.normal, DifficultyMode.hard }
+        select new object[] { id, d };
+
+    [Theory]
+    [MemberData(nameof(EverySongAndDifficulty))]
+    public void Autoplay_wins_every_built_in_song_with_every_note_hit(string songId, DifficultyMode difficulty)
+    {
+        var run = SongRun.Start(songId, difficulty, autoplay: true);
+        try
+        {
+            var gc = run.gc;
+            var won = run.RunUntil(() => gc.gameUI?.gGameResult?.activeSelf == true, LongestSongSeconds);
+            Assert.True(won, $"{songId} ({difficulty}) did not end in a win; state {gc.gameState}");
+            Assert.Equal(0, gc.missCount);
+            Assert.True(gc.JudgedNoteCount > 0, "no player note was judged");
+            Assert.Equal(100f, gc.GetAccuracy());
+            Assert.Equal(gc.musicController!.levelData!.numNote, gc.PlacedNoteCount);
+        }
+        finally { run.End(); }
+    }
+
+    [Fact]
+    public void A_song_with_no_input_is_lost_and_offers_a_revive()
+    {
+        var run = SongRun.Start(BuiltInSongs.Dorvanu, DifficultyMode.normal, autoplay: false);
+        try
+        {
+            var gc = run.gc;
+            var offered = false;
+            var lost = run.RunUntil(() =>
+            {
+                offered |= gc.gameUI?.gReplayScreen?.activeSelf == true;
+                return gc.gameState == GameState.GAME_OVER && (offered || gc.gGameOver?.activeSelf == true);
+            }, LongestSongSeconds);
+            Assert.True(lost, "the song was not lost");
+            Assert.True(gc.missCount > 0);
+            Assert.Equal(0, gc.healthBar!.Health);
+            Assert.False(gc.gameUI!.gGameResult!.activeSelf);
+        }
+        finally { run.End(); }
+    }
+}

@@ -1,5 +1,6 @@
 using BeatDuel.Engine;
 using BeatDuel.Game.Audio;
+using BeatDuel.Game.Progress;
 
 namespace BeatDuel.Game.Tests.Audio;
 
@@ -117,5 +118,17 @@ public sealed class MusicPlayerTests : IDisposable
         Assert.False(player.vocalSource.isPlaying);
         Assert.Equal(1.5f, player.vocalSource.pitch);
         Assert.Equal(0.3f, player.GetTime(), 2); // the song clock runs at real time × speed
+    }
+
+    [Fact]
+    public void A_custom_clip_leaves_the_shared_song_record_with_its_vocals()
+    {
+        var song = new Song("duet", "", "Duet", "S", true, false, true, hasVocal: true);
+        var (player, events) = Player();
+        player.LoadSongAudio(song, SongFixtures.Clip("mine", 4));
+        Assert.Equal(new[] { "ready" }, events);
+        Assert.False(player.usesVocal);
+        Assert.True(song.hasVocal);
+        Assert.Equal("duet_Inst", song.InstrumentalName());
     }
 }

@@ -1,0 +1,75 @@
+using System.Numerics;
+using BeatDuel.Engine;
+
+namespace BeatDuel.Game.Stage;
+
+/// <summary>
+/// The scene-object form of <see cref="ShowAnimation"/>: zooms, shakes or slides any object into place
+/// whenever it is shown, with local positions and no delay.
+/// </summary>
+public class ShowAnimationTranform : Component
+{
+    public enum ShowAnimType
+    {
+        ZOOM_IN = 0,
+        ZOOM_OUT = 1,
+        SHAKE = 2,
+        MOVE_FROM_BOTTOM = 3,
+        MOVE_FROM_TOP = 4,
+        MOVE_FROM_LEFT = 5,
+        MOVE_FROM_RIGHT = 6,
+    }
+
+    public ShowAnimType showAnimType = ShowAnimType.ZOOM_OUT;
+    public float timeAnim = 0.5f;
+    public float maxZoom = 5f;
+    public float minZoom;
+    public float maxWidth = 3000f;
+    public float maxHeight = 3000f;
+    [NonSerialized] public Vector3 restScale;
+    [NonSerialized] public Vector2 restPosition;
+    [NonSerialized] public Transform? target;
+
+    bool Known => showAnimType >= ShowAnimType.ZOOM_IN && showAnimType <= ShowAnimType.MOVE_FROM_RIGHT;
+
+    protected override void Awake()
+    {
+        restScale = transform.localScale;
+        target = transform;
+        var p = target.localPosition;
+        restPosition = new Vector2(p.X, p.Y);
+        ApplyStartPose();
+    }
+
+    protected override void OnEnable()
+    {
+        if (target == null || !Known) return;
+        switch (showAnimType)
+        {
+            case ShowAnimType.ZOOM_IN:
+            case ShowAnimType.ZOOM_OUT: target.ScaleTo(restScale, timeAnim); break;
+            case ShowAnimType.SHAKE:
+                target.ShakeRotation(timeAnim, ShowAnimation.ShakeStrength, ShowAnimation.ShakeVibrato, ShowAnimation.ShakeRandomness, fadeOut: true);
+                break;
+            case ShowAnimType.MOVE_FROM_BOTTOM:
+            case ShowAnimType.MOVE_FROM_TOP: target.LocalMoveToY(restPosition.Y, timeAnim); break;
+            default: target.LocalMoveToX(restPosition.X, timeAnim); break;
+        }
+    }
+
+    protected override void OnDisable() => ApplyStartPose();
+
+    public void ApplyStartPose()
+    {
+        if (target == null || !Known) return;
+        switch (showAnimType)
+        {
+            case ShowAnimType.ZOOM_IN: target.ScaleTo(restScale * maxZoom, 0f); break;
+            case ShowAnimType.ZOOM_OUT: target.ScaleTo(restScale * minZoom, 0f); break;
+            case ShowAnimType.MOVE_FROM_BOTTOM: target.LocalMoveToY(restPosition.Y - maxHeight, 0f); break;
+            case ShowAnimType.MOVE_FROM_TOP: target.LocalMoveToY(restPosition.Y + maxHeight, 0f); break;
+            case ShowAnimType.MOVE_FROM_LEFT: target.LocalMoveToX(restPosition.X - maxWidth, 0f); break;
+            case ShowAnimType.MOVE_FROM_RIGHT: target.LocalMoveToX(restPosition.X + maxWidth, 0f); break;
+        }
+    }
+}

@@ -1,5 +1,6 @@
 using BeatDuel.Engine;
 using BeatDuel.Game.Audio;
+using BeatDuel.Game.Play;
 
 namespace BeatDuel.Game.Stage;
 
@@ -8,7 +9,7 @@ namespace BeatDuel.Game.Stage;
 /// repeating voice blip and waits for a tap. A tap finishes a typing line, shows the next one, or after
 /// the last closes the box; closing hides the box and calls back whoever opened it.
 /// </summary>
-public class Dialog : Component, IPointerDownHandler, IPointerUpHandler
+public class Dialog : Component, ICutsceneDialog, IPointerDownHandler, IPointerUpHandler
 {
     public const string TextFolder = "maps/";
     public const string VoiceBlipPath = "Audio/pixelText";

@@ -29,8 +29,17 @@ sealed class PickerRig
 
     public void Step(int frames = 1) => ads.Step(frames);
 
-    /// <summary>The rewarded ad on screen is watched to the end (or closed early, or fails).</summary>
-    public void EndAd(Platform.Ads.AdShowEnd how = Platform.Ads.AdShowEnd.Watched) => ads.End(how);
+    /// <summary>
+    /// The rewarded ad on screen is watched to the end (or closed early, or fails); then the network has
+    /// time to load the next one, so a following request is served by a rewarded ad again.
+    /// </summary>
+    public void EndAd(Platform.Ads.AdShowEnd how = Platform.Ads.AdShowEnd.Watched)
+    {
+        ads.End(how);
+        ads.Net(ReloadSeconds);
+    }
+
+    const double ReloadSeconds = 2;
 
     public bool AdOnScreen => ads.net.currentShow != null;
 

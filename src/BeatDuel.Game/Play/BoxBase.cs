@@ -208,6 +208,8 @@ public class BoxBase : Component
             if (IsLongNote() && isTouched) longTouchedBox(startTouchPositionY - transform.position.Y);
             return;
         }
+        if (IsLongNote() && isTouched && !isTouchEnd && GameController.AutoPlayNotes)
+            longTouchedBox(TapLineY - transform.position.Y); // played by itself: held as a finger would
         if (IsLongNote() && isTouched && isTopPassLine()) touchEnd();
     }
 

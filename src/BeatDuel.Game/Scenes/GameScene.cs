@@ -188,9 +188,12 @@ public static class GameScene
     static HealthBar BuildHealthBar(Transform parent)
     {
         var bar = Box("HealthBar", parent, Bottom, new Vector2(900, 76), new Vector2(0, HealthBarY));
-        var back = Box("Back", bar.transform, Center, new Vector2(880, 56), Vector2.Zero);
+        // The frame is the bar's dark bed; the two shares lie inside it.
+        var frame = Box("Frame", bar.transform, Center, new Vector2(900, 76), Vector2.Zero);
+        Picture(frame, "sprites/ui/healthbar/frame", sliced: true);
+        var back = Box("Back", bar.transform, Center, new Vector2(860, 44), Vector2.Zero);
         Picture(back, "sprites/ui/healthbar/fill", PlayerShare, sliced: true);
-        var fillBox = Box("Fill", bar.transform, Center, new Vector2(880, 56), Vector2.Zero);
+        var fillBox = Box("Fill", bar.transform, Center, new Vector2(860, 44), Vector2.Zero);
         var fillSprite = Resources.TryLoad<Sprite>("sprites/ui/healthbar/fill");
         var fill = fillBox.AddComponent<Image>(i =>
         {
@@ -202,8 +205,6 @@ public static class GameScene
             i.fillAmount = 0.5f;
             i.raycastTarget = false;
         });
-        var frame = Box("Frame", bar.transform, Center, new Vector2(900, 76), Vector2.Zero);
-        Picture(frame, "sprites/ui/healthbar/frame", sliced: true);
 
         // The icons ride on the line between the two shares.
         var sliderBox = Box("IconSlider", bar.transform, Center, new Vector2(880, 56), Vector2.Zero);
@@ -238,7 +239,7 @@ public static class GameScene
         var root = Box("Judgement", parent, Center, new Vector2(700, 340), new Vector2(0, 120));
         GameObject Grade(string name)
         {
-            var g = Box(name, root.transform, Center, new Vector2(480, 160), new Vector2(0, 50));
+            var g = Box(name, root.transform, Center, new Vector2(420, 140), new Vector2(0, 50));
             Picture(g, "sprites/ui/grades/" + name);
             g.SetActive(false);
             return g;

@@ -8,12 +8,12 @@ internal static class Generated
 {
     public static readonly string Repo = FindRepo();
     public static string Root => Path.Combine(Repo, "generated");
-    public static readonly List<SongSpec> Songs = ContentGenerator.LoadCatalogue(Path.Combine(Repo, "tools", "songs"));
+    public static readonly List<SongSheet> Songs = ContentGenerator.LoadCatalogue(Path.Combine(Repo, "tools", "songs"));
 
     public static IEnumerable<object[]> BuiltInIds => Songs.Where(s => s.inBuild).Select(s => new object[] { s.id });
 
     /// <summary>The folder a song's files live in: the generated root, or its week pack.</summary>
-    public static string SongRoot(SongSpec s) => s.inBuild ? Root : Path.Combine(Root, "packs", s.weekId);
+    public static string SongRoot(SongSheet s) => s.inBuild ? Root : Path.Combine(Root, "packs", s.weekId);
 
     static string FindRepo()
     {

@@ -17,8 +17,8 @@ public class SongChartTests
     [MemberData(nameof(Generated.BuiltInIds), MemberType = typeof(Generated))]
     public void Every_chart_note_lands_on_a_sung_onset_and_the_charts_parse(string id)
     {
-        var spec = Generated.Songs.Single(s => s.id == id);
-        var root = Generated.SongRoot(spec);
+        var sheet = Generated.Songs.Single(s => s.id == id);
+        var root = Generated.SongRoot(sheet);
         var (samples, channels, rate) = WavFile.Read(Path.Combine(root, "MusicData", id + "_Voices.wav"));
         var onsets = new RhythmAnalyzer().Analyze(samples, channels, rate).onsetTrack;
 
@@ -33,10 +33,10 @@ public class SongChartTests
             // no name or number in the file holds a short key.
             Assert.Equal(Summary(chart), Summary(LevelData.FromText(id, ChartText.ExpandEverywhere(text))));
 
-            Assert.Equal(spec.title, chart.songName);
-            Assert.Equal(spec.singer, chart.singer);
-            Assert.Equal(spec.bpm, chart.bpm);
-            Assert.Equal(spec.speedOffset, chart.speedOffset);
+            Assert.Equal(sheet.title, chart.songName);
+            Assert.Equal(sheet.singer, chart.singer);
+            Assert.Equal(sheet.bpm, chart.bpm);
+            Assert.Equal(sheet.speedOffset, chart.speedOffset);
             var groups = chart.segments.SelectMany(s => s.notes).SelectMany(c => c).ToList();
             Assert.Equal(groups.Count, chart.numNote);
             Assert.Equal(groups.Count(g => g.mustHitSection), chart.myNoteCount);
@@ -73,9 +73,9 @@ public class SongChartTests
     [Fact]
     public void Lanes_follow_the_melody_and_held_notes_become_long_notes()
     {
-        foreach (var spec in Generated.Songs.Take(6))
+        foreach (var sheet in Generated.Songs.Take(6))
         {
-            var score = Composer.Compose(spec);
+            var score = Composer.Compose(sheet);
             var entries = ChartBuilder.Entries(score, Difficulty.Hard);
             var notes = score.notes.OrderBy(n => n.step).ToList();
             Assert.Equal(notes.Count, entries.Count);
@@ -84,11 +84,11 @@ public class SongChartTests
                 Assert.Equal(notes[i].side == Side.Player, entries[i].player);
                 for (int j = i + 1; j < notes.Count && notes[j].phrase == notes[i].phrase; j++)
                 {
-                    if (notes[j].midi > notes[i].midi) Assert.True(entries[j].lane >= entries[i].lane, $"{spec.id}: higher note in a lower lane");
-                    if (notes[j].midi < notes[i].midi) Assert.True(entries[j].lane <= entries[i].lane, $"{spec.id}: lower note in a higher lane");
+                    if (notes[j].midi > notes[i].midi) Assert.True(entries[j].lane >= entries[i].lane, $"{sheet.id}: higher note in a lower lane");
+                    if (notes[j].midi < notes[i].midi) Assert.True(entries[j].lane <= entries[i].lane, $"{sheet.id}: lower note in a higher lane");
                 }
                 double sung = score.StepTime(notes[i].step + notes[i].length) - score.StepTime(notes[i].step);
-                if (sung > 0.6) Assert.True(entries[i].length > 0, $"{spec.id}: a {sung:0.00} s note is not a long note");
+                if (sung > 0.6) Assert.True(entries[i].length > 0, $"{sheet.id}: a {sung:0.00} s note is not a long note");
             }
             // Call and answer: phrases alternate between the opponent and the player within a section.
             foreach (var pair in score.phrases.Zip(score.phrases.Skip(1)).Where(p => p.First.sectionName == p.Second.sectionName && p.Second.startBar == p.First.startBar + p.First.bars && score.SectionAtBar(p.First.startBar) == score.SectionAtBar(p.Second.startBar)))

@@ -38,9 +38,9 @@ internal sealed class ContentGenerator
     public string SongsFolder => Path.Combine(repo, "tools", "songs");
     string StampFolder => Path.Combine(output, ".stamps");
 
-    public static List<SongSpec> LoadCatalogue(string songsFolder)
+    public static List<SongSheet> LoadCatalogue(string songsFolder)
     {
-        var songs = new List<SongSpec>();
+        var songs = new List<SongSheet>();
         foreach (var file in Directory.GetFiles(songsFolder, "week*.json").OrderBy(f => f, StringComparer.Ordinal))
         {
             var week = JsonSerializer.Deserialize<WeekSpec>(File.ReadAllText(file))
@@ -54,7 +54,7 @@ internal sealed class ContentGenerator
         return songs.OrderBy(s => s.week).ToList();
     }
 
-    public static void Validate(IReadOnlyList<SongSpec> songs)
+    public static void Validate(IReadOnlyList<SongSheet> songs)
     {
         var ids = new HashSet<string>();
         foreach (var s in songs)
@@ -162,7 +162,7 @@ internal sealed class ContentGenerator
         File.Delete(stamp);
     }
 
-    void WriteSong(SongSpec s, List<string> written)
+    void WriteSong(SongSheet s, List<string> written)
     {
         var score = Composer.Compose(s);
         var (inst, vocal) = SongRenderer.Render(score);
@@ -188,7 +188,7 @@ internal sealed class ContentGenerator
         lock (written) written.Add(rel);
     }
 
-    public static string CatalogueJson(IReadOnlyList<SongSpec> songs)
+    public static string CatalogueJson(IReadOnlyList<SongSheet> songs)
     {
         var records = songs.Select(s =>
         {

@@ -24,8 +24,8 @@ try
     if (args.Length > 0 && args[0] == "check")
     {
         // How far each chart note of a song lies from the nearest onset of its rendered vocal.
-        var spec = ContentGenerator.LoadCatalogue(Path.Combine(repo, "tools", "songs")).Single(s => s.id == args[1]);
-        var score = Composer.Compose(spec);
+        var sheet = ContentGenerator.LoadCatalogue(Path.Combine(repo, "tools", "songs")).Single(s => s.id == args[1]);
+        var score = Composer.Compose(sheet);
         var (inst, vocal) = SongRenderer.Render(score);
         Mastering.Normalise(inst, vocal, SongRenderer.SampleRate);
         var onsets = new RhythmAnalyzer().Analyze(vocal, 1, SongRenderer.SampleRate).onsetTrack;
@@ -38,9 +38,9 @@ try
     }
     if (args.Length > 0 && args[0] == "preview")
     {
-        var spec = ContentGenerator.LoadCatalogue(Path.Combine(repo, "tools", "songs")).Single(s => s.id == args[1]);
+        var sheet = ContentGenerator.LoadCatalogue(Path.Combine(repo, "tools", "songs")).Single(s => s.id == args[1]);
         double seconds = double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture);
-        var (inst, vocal) = SongRenderer.Render(Composer.Compose(spec));
+        var (inst, vocal) = SongRenderer.Render(Composer.Compose(sheet));
         Mastering.Normalise(inst, vocal, SongRenderer.SampleRate);
         int n = Math.Min(inst.Length, (int)(seconds * SongRenderer.SampleRate));
         var mix = new float[n];

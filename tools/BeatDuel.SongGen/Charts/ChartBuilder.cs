@@ -37,7 +37,7 @@ internal static class ChartBuilder
         {
             var notes = score.notes.Where(n => n.phrase == ph.index).OrderBy(n => n.step).ToList();
             if (notes.Count == 0) continue;
-            var kept = Thin(notes, difficulty, score.spec.bpm);
+            var kept = Thin(notes, difficulty, score.sheet.bpm);
             var lanes = Lanes(notes);
             foreach (var n in kept)
             {
@@ -101,14 +101,14 @@ internal static class ChartBuilder
         {
             int player = entries.Count(e => e.player);
             w.WriteStartObject();
-            w.WriteString("songName", score.spec.title);
-            w.WriteString("a1", score.spec.singer);
-            w.WriteNumber("bpm", score.spec.bpm);
+            w.WriteString("songName", score.sheet.title);
+            w.WriteString("a1", score.sheet.singer);
+            w.WriteNumber("bpm", score.sheet.bpm);
             w.WriteNumber("e1", entries.Count);
             w.WriteNumber("my_note_count", player);
             w.WriteNumber("c1", 0);
             w.WriteNumber("d1", (int)Math.Ceiling(entries.Count == 0 ? 0 : entries.Max(e => e.length)));
-            WriteNumber(w, "speed_offset", score.spec.speedOffset);
+            WriteNumber(w, "speed_offset", score.sheet.speedOffset);
             // Stars at a third, two thirds and all of the score a clean hit of every player note gives.
             int perNote = 2 + (int)difficulty;
             w.WriteNumber("score_star_1", player * perNote / 3);

@@ -33,14 +33,14 @@ internal static class Composer
     static readonly string[] Vowels = { "a", "e", "i", "o", "u", "a", "o" };
     static readonly string[] OpenVowels = { "a", "o", "e" };
 
-    public static Score Compose(SongSpec spec)
+    public static Score Compose(SongSheet sheet)
     {
-        var scale = Theory.Scale(spec.scale);
-        var sections = BuildSections(spec);
+        var scale = Theory.Scale(sheet.scale);
+        var sections = BuildSections(sheet);
         int totalBars = sections.Sum(s => s.bars);
-        var rng = new Rng((ulong)spec.seed);
-        int phraseBars = spec.bpm >= LongPhraseBpm ? 4 : 2;
-        int density = Math.Clamp(spec.bpm > MaxDenseBpm ? Math.Min(spec.density, 2) : spec.density, 1, 3);
+        var rng = new Rng((ulong)sheet.seed);
+        int phraseBars = sheet.bpm >= LongPhraseBpm ? 4 : 2;
+        int density = Math.Clamp(sheet.bpm > MaxDenseBpm ? Math.Min(sheet.density, 2) : sheet.density, 1, 3);
 
         var phrases = new List<Phrase>();
         foreach (var s in sections.Where(s => s.vocal))
@@ -55,7 +55,7 @@ internal static class Composer
 
         var score = new Score
         {
-            spec = spec, scale = scale, tonicPc = Theory.Tonic(spec.key), sections = sections,
+            sheet = sheet, scale = scale, tonicPc = Theory.Tonic(sheet.key), sections = sections,
             phrases = phrases, notes = new List<VocalNote>(), totalBars = totalBars,
         };
 
@@ -74,7 +74,7 @@ internal static class Composer
                 tunes[key] = tune;
             }
             int baseStep = ph.startBar * StepsPerBar;
-            int octave = ph.side == Side.Player ? spec.playerOctave : spec.opOctave;
+            int octave = ph.side == Side.Player ? sheet.playerOctave : sheet.opOctave;
             var consonants = ph.side == Side.Player ? PlayerConsonants : OpConsonants;
             for (int i = 0; i < tune.Count; i++)
             {
@@ -87,31 +87,31 @@ internal static class Composer
         return score;
     }
 
-    static List<Section> BuildSections(SongSpec spec)
+    static List<Section> BuildSections(SongSheet sheet)
     {
         var list = new List<Section>();
         int bar = 0;
-        foreach (var item in spec.plan.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var item in sheet.plan.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var parts = item.Split(':');
             if (parts.Length != 2 || !int.TryParse(parts[1], out int bars) || bars <= 0)
-                throw new FormatException($"{spec.id}: bad plan item '{item}'");
+                throw new FormatException($"{sheet.id}: bad plan item '{item}'");
             string name = parts[0];
             var prog = name switch
             {
-                "chorus" when spec.chorusProgression.Count > 0 => spec.chorusProgression,
-                "bridge" when spec.bridgeProgression.Count > 0 => spec.bridgeProgression,
-                "bridge" => spec.progression.Skip(2).Concat(spec.progression.Take(2)).ToList(),
-                _ => spec.progression,
+                "chorus" when sheet.chorusProgression.Count > 0 => sheet.chorusProgression,
+                "bridge" when sheet.bridgeProgression.Count > 0 => sheet.bridgeProgression,
+                "bridge" => sheet.progression.Skip(2).Concat(sheet.progression.Take(2)).ToList(),
+                _ => sheet.progression,
             };
-            bool sevenths = spec.chords == "organ" || spec.scale == "dorian";
+            bool sevenths = sheet.chords == "organ" || sheet.scale == "dorian";
             var chords = prog.Select(d => new Chord(d - 1, sevenths)).ToArray();
             bool vocal = name is "verse" or "chorus" or "bridge" or "pre";
             int energy = name switch { "chorus" => 3, "verse" or "pre" or "bridge" => 2, _ => 1 };
             list.Add(new Section(name, bar, bars, chords, vocal, energy));
             bar += bars;
         }
-        if (list.Count == 0) throw new FormatException($"{spec.id}: empty plan");
+        if (list.Count == 0) throw new FormatException($"{sheet.id}: empty plan");
         return list;
     }
 

@@ -17,7 +17,7 @@ internal sealed record Phrase(int index, int startBar, int bars, Side side, stri
 /// <summary>The composed song: timing, harmony per bar, sections, phrases and the vocal line.</summary>
 internal sealed class Score
 {
-    public required SongSpec spec { get; init; }
+    public required SongSheet sheet { get; init; }
     public required int[] scale { get; init; }
     public required int tonicPc { get; init; }
     public required List<Section> sections { get; init; }
@@ -25,7 +25,7 @@ internal sealed class Score
     public required List<VocalNote> notes { get; init; }
     public required int totalBars { get; init; }
 
-    public double BeatSeconds => 60.0 / spec.bpm;
+    public double BeatSeconds => 60.0 / sheet.bpm;
     public double BarSeconds => 4 * BeatSeconds;
     /// <summary>Audio runs on after the last bar so the final chord can ring out.</summary>
     public double TailSeconds => 2.0;
@@ -35,7 +35,7 @@ internal sealed class Score
     public double StepTime(int step)
     {
         double t = step * BeatSeconds / 2;
-        if (step % 2 == 1) t += spec.swing * BeatSeconds / 2 * 0.5;
+        if (step % 2 == 1) t += sheet.swing * BeatSeconds / 2 * 0.5;
         return t;
     }
 

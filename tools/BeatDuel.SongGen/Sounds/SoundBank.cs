@@ -46,13 +46,13 @@ internal static class SoundBank
 
     static float[] MenuTune()
     {
-        var spec = new SongSpec
+        var sheet = new SongSheet
         {
             id = "glimmerMenu", bpm = 104, key = "F", scale = "major", swing = 0.2, groove = "pop", chords = "pluck",
             progression = new() { 1, 6, 4, 5 }, chorusProgression = new() { 4, 5, 3, 6 },
             plan = "verse:8 chorus:8", density = 1, seed = 9021, playerOctave = 4, opOctave = 4, loop = true,
         };
-        var score = Composer.Compose(spec);
+        var score = Composer.Compose(sheet);
         var (inst, _) = SongRenderer.Render(score);
         var bell = SongRenderer.MelodyOnBell(score, 0.35f);
         Mastering.Normalise(inst, bell, Rate);
@@ -62,12 +62,12 @@ internal static class SoundBank
 
     static float[] GameOverTune()
     {
-        var spec = new SongSpec
+        var sheet = new SongSheet
         {
             id = "gameOver", bpm = 76, key = "D", scale = "minor", groove = "halftime", chords = "pad",
             progression = new() { 1, 6, 4, 5 }, plan = "intro:4", density = 1, seed = 404, loop = true,
         };
-        var score = Composer.Compose(spec);
+        var score = Composer.Compose(sheet);
         var (inst, _) = SongRenderer.Render(score);
         // A slow falling line over the pads.
         var line = new float[inst.Length];
@@ -169,7 +169,7 @@ internal static class SoundBank
     }
 
     /// <summary>Start music of a week's stages: a two-bar build in the key and tempo of its first song.</summary>
-    public static float[] StageStart(SongSpec song)
+    public static float[] StageStart(SongSheet song)
     {
         var score = Composer.Compose(Jingle(song, "chorus:2"));
         double beat = score.BeatSeconds;
@@ -192,7 +192,7 @@ internal static class SoundBank
     }
 
     /// <summary>End music of a week's stages: a cadence home with a falling bell line.</summary>
-    public static float[] StageEnd(SongSpec song)
+    public static float[] StageEnd(SongSheet song)
     {
         var score = Composer.Compose(Jingle(song, "outro:2"));
         double beat = score.BeatSeconds;
@@ -209,7 +209,7 @@ internal static class SoundBank
         return x;
     }
 
-    static SongSpec Jingle(SongSpec song, string plan) => new()
+    static SongSheet Jingle(SongSheet song, string plan) => new()
     {
         id = song.id + "-jingle", bpm = song.bpm, key = song.key, scale = song.scale, plan = plan, seed = song.seed,
         progression = new() { 1 },

@@ -52,7 +52,7 @@ internal static class SongRenderer
         var vocalWet = new float[n];
         Effects.Reverb(vocal, vocalWet, 0.12f, rate, 0.8);
         Effects.AddInto(vocalWet, vocal, 1f);
-        if (score.spec.loop)
+        if (score.sheet.loop)
         {
             inst = WrapLoop(inst, score, rate);
             vocal = WrapLoop(vocal, score, rate);
@@ -79,7 +79,7 @@ internal static class SongRenderer
             double t0 = score.StepTime(n.step), t1 = score.StepTime(n.step + n.length);
             Instruments.Bell(buf, At(t0, rate), At(t1 - t0, rate), n.midi + 12, gain, rate, 0.35 + 0.2 * n.length);
         }
-        if (score.spec.loop) buf = WrapLoop(buf, score, rate);
+        if (score.sheet.loop) buf = WrapLoop(buf, score, rate);
         return buf;
     }
 
@@ -93,14 +93,14 @@ internal static class SongRenderer
 
     static void RenderDrums(Score score, float[] buf, int rate)
     {
-        var rng = new Rng((ulong)score.spec.seed ^ 0xD5);
-        var g = Grooves.TryGetValue(score.spec.groove, out var gr) ? gr : Grooves["pop"];
+        var rng = new Rng((ulong)score.sheet.seed ^ 0xD5);
+        var g = Grooves.TryGetValue(score.sheet.groove, out var gr) ? gr : Grooves["pop"];
         for (int bar = 0; bar < score.totalBars; bar++)
         {
             var sec = score.SectionAtBar(bar);
             bool lastOfSection = bar == sec.startBar + sec.bars - 1;
             bool firstOfSection = bar == sec.startBar;
-            bool finalBar = bar == score.totalBars - 1 && !score.spec.loop;
+            bool finalBar = bar == score.totalBars - 1 && !score.sheet.loop;
             if (firstOfSection && sec.energy == 3) Instruments.Crash(buf, At(score.SixteenthTime(bar * 16), rate), 0.22f, rate, ref rng);
             if (finalBar)
             {
@@ -135,14 +135,14 @@ internal static class SongRenderer
 
     static void RenderBass(Score score, float[] buf, int rate)
     {
-        var g = Grooves.TryGetValue(score.spec.groove, out var gr) ? gr : Grooves["pop"];
+        var g = Grooves.TryGetValue(score.sheet.groove, out var gr) ? gr : Grooves["pop"];
         for (int bar = 0; bar < score.totalBars; bar++)
         {
             var sec = score.SectionAtBar(bar);
             var chord = score.ChordAtBar(bar);
             int root = score.Midi(1, chord.rootStep % 7);
             if (root < 33) root += 12;
-            bool finalBar = bar == score.totalBars - 1 && !score.spec.loop;
+            bool finalBar = bar == score.totalBars - 1 && !score.sheet.loop;
             if (sec.energy == 1 || finalBar)
             {
                 // Long roots under the intro and outro.
@@ -186,13 +186,13 @@ internal static class SongRenderer
     static void RenderChords(Score score, float[] buf, int rate)
     {
         int[]? prev = null;
-        string kind = score.spec.chords;
+        string kind = score.sheet.chords;
         for (int bar = 0; bar < score.totalBars; bar++)
         {
             var sec = score.SectionAtBar(bar);
             var voicing = Voice(score, score.ChordAtBar(bar), prev);
             prev = voicing;
-            bool finalBar = bar == score.totalBars - 1 && !score.spec.loop;
+            bool finalBar = bar == score.totalBars - 1 && !score.sheet.loop;
             double bar0 = score.SixteenthTime(bar * 16);
             float level = sec.energy == 3 ? 0.3f : 0.24f;
             if (kind == "pad" || sec.energy == 1 || finalBar || sec.name == "bridge")
@@ -229,10 +229,10 @@ internal static class SongRenderer
     /// <summary>A bell counter-line: arpeggios in the chorus, intro and outro, answering the voice from above.</summary>
     static void RenderLead(Score score, float[] buf, int rate)
     {
-        var rng = new Rng((ulong)score.spec.seed ^ 0x1EAD);
-        bool fast = score.spec.bpm >= 130;
+        var rng = new Rng((ulong)score.sheet.seed ^ 0x1EAD);
+        bool fast = score.sheet.bpm >= 130;
         int[] shape = rng.Pick(new[] { new[] { 0, 1, 2, 1 }, new[] { 0, 2, 1, 2 }, new[] { 2, 1, 0, 1 }, new[] { 0, 1, 2, 3 } });
-        for (int bar = 0; bar < score.totalBars - (score.spec.loop ? 0 : 1); bar++)
+        for (int bar = 0; bar < score.totalBars - (score.sheet.loop ? 0 : 1); bar++)
         {
             var sec = score.SectionAtBar(bar);
             if (sec.energy == 2) continue;
@@ -252,7 +252,7 @@ internal static class SongRenderer
 
     static void RenderVocal(Score score, float[] buf, int rate)
     {
-        var rng = new Rng((ulong)score.spec.seed ^ 0x70CA1);
+        var rng = new Rng((ulong)score.sheet.seed ^ 0x70CA1);
         VocalNote? prev = null;
         foreach (var note in score.notes)
         {
@@ -260,7 +260,7 @@ internal static class SongRenderer
             double t1 = score.StepTime(note.step + note.length);
             int length = At(VocalSeconds(t1 - t0), rate);
             bool legato = prev != null && prev.side == note.side && prev.step + prev.length == note.step;
-            bool low = note.side == Side.Opponent ? score.spec.opOctave <= 3 : score.spec.playerOctave <= 3;
+            bool low = note.side == Side.Opponent ? score.sheet.opOctave <= 3 : score.sheet.playerOctave <= 3;
             Synth.Voice.Sing(buf, At(t0, rate), length, note.midi, legato ? prev!.midi : double.NaN, note.syllable, low,
                 note.side == Side.Opponent ? 0.9f : 1f, rate, ref rng);
             prev = note;

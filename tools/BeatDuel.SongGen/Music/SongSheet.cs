@@ -9,11 +9,11 @@ internal sealed class WeekSpec
     /// <summary>Pack name for weeks that are not in the build; empty for built-in weeks.</summary>
     public string weekId { get; set; } = "";
     public bool inBuild { get; set; } = true;
-    public List<SongSpec> songs { get; set; } = new();
+    public List<SongSheet> songs { get; set; } = new();
 }
 
 /// <summary>The source of one song: everything the composer needs, nothing rendered.</summary>
-internal sealed class SongSpec
+internal sealed class SongSheet
 {
     public string id { get; set; } = "";
     public string title { get; set; } = "";

@@ -14,9 +14,10 @@ public sealed class AdScreenView : Component
 {
     const int SortingOrder = 1000;
     static readonly Vector2 Center = new(0.5f, 0.5f);
-    static readonly Color AdBackground = new(0.05f, 0.04f, 0.10f, 1f);
+    public static readonly Color AdBackground = new(0.05f, 0.04f, 0.10f, 1f);
     static readonly Color AdCard = new(0.98f, 0.69f, 0.37f, 1f);
-    static readonly Color BannerColor = new(0.16f, 0.55f, 0.85f, 1f);
+    public static readonly Color BannerColor = new(0.16f, 0.55f, 0.85f, 1f);
+    public static readonly Color CloseColor = new(0.2f, 0.2f, 0.25f, 1f);
 
     GameObject fullScreen = null!;
     Text kindText = null!, countdownText = null!;
@@ -54,7 +55,7 @@ public sealed class AdScreenView : Component
         kindText = UiKit.Label(card.transform, "Kind", "", 40, new Vector2(0.5f, 0f), new Vector2(800, 80), new Vector2(0, 120));
         UiKit.Label(fullScreen.transform, "AdTag", "Ad", 40, new Vector2(0f, 1f), new Vector2(100, 60), new Vector2(70, -60));
         countdownText = UiKit.Label(fullScreen.transform, "Countdown", "", 52, new Vector2(0.5f, 0f), new Vector2(900, 90), new Vector2(0, 200), style: FontStyle.Bold);
-        closeButton = UiKit.Button(fullScreen.transform, "Close", "CLOSE ✕", new Vector2(1f, 1f), new Vector2(300, 110), new Vector2(-180, -70), new Color(0.2f, 0.2f, 0.25f, 1f), 40);
+        closeButton = UiKit.Button(fullScreen.transform, "Close", "CLOSE ✕", new Vector2(1f, 1f), new Vector2(300, 110), new Vector2(-180, -70), CloseColor, 40);
         closeButton.onClick.AddListener(CloseShow);
         fullScreen.SetActive(false);
     }
@@ -95,7 +96,8 @@ public sealed class AdScreenView : Component
             ? (show.isRewarding ? "Reward earned!" : "Thanks for watching")
             : (show.isRewarding ? $"Reward in {seconds}s" : $"Ad ends in {seconds}s");
         closeButton.gameObject.SetActive(show.canClose);
-        UiKit.SetCaption(closeButton, show.watched ? "CLOSE ✕" : (show.network == "video" ? "SKIP ▶" : "CLOSE ✕"));
+        // Leaving a rewarded ad early forfeits the reward: the button says so.
+        UiKit.SetCaption(closeButton, show.watched ? "CLOSE ✕" : (show.network == "video" || show.isRewarding ? "SKIP ▶" : "CLOSE ✕"));
         if (show.canClose && Input.GetKeyDown(KeyCode.Escape)) show.Close();
     }
 }

@@ -11,8 +11,9 @@ public static class PopupTemplates
     public const string RatePath = "RatePopup";
     public const string ExitPath = "ExitGamePopup";
     static readonly Vector2 Center = new(0.5f, 0.5f);
-    // The rate popup waits below the bottom edge of the canvas while hidden.
-    static readonly Vector2 HiddenBelow = new(0, -1600);
+    static readonly string DelayCaption = $"NOTE DELAY (±{SettingController.MaxNoteDelayMs:0} ms)";
+    // The rate popup waits wholly below the bottom edge of the canvas while hidden.
+    static readonly Vector2 HiddenBelow = new(0, -CanvasSpace.Height - 100);
 
     public static void Register()
     {
@@ -53,7 +54,7 @@ public static class PopupTemplates
         var sfx = Row("Sfx", -410, out var sfxBtn);
         var vib = Row("Vibration", -550, out var vibBtn);
         var op = Row("OpponentNote", -690, out var opBtn);
-        UiKit.Label(p, "DelayCaption", "NOTE DELAY", 46, top, new Vector2(800, 80), new Vector2(0, -830));
+        UiKit.Label(p, "DelayCaption", DelayCaption, 46, top, new Vector2(800, 80), new Vector2(0, -830));
         var minus = UiKit.Button(p, "MinusDelay", "-50", top, new Vector2(200, 110), new Vector2(-280, -960), UiKit.ButtonColor);
         var delay = UiKit.Label(p, "DelayTime", "0ms", 56, top, new Vector2(340, 110), new Vector2(0, -960), style: FontStyle.Bold);
         var plus = UiKit.Button(p, "AddDelay", "+50", top, new Vector2(200, 110), new Vector2(280, -960), UiKit.ButtonColor);
@@ -81,18 +82,21 @@ public static class PopupTemplates
         holder.rectTransform.Stretch();
         var hidePos = UiKit.Rect("HidePos", holder.transform, Center, Vector2.One, HiddenBelow);
         var showPos = UiKit.Rect("ShowPos", holder.transform, Center, Vector2.One, Vector2.Zero);
-        var edge = UiKit.Rect("Popup", holder.transform, Center, new Vector2(912, 712), HiddenBelow);
+        // The popup jumps as a whole canvas-sized sheet: the dim that keeps taps off the screen behind goes with it.
+        var sheet = UiKit.Rect("Popup", holder.transform, Center, new Vector2(CanvasSpace.Width, CanvasSpace.Height), HiddenBelow);
+        UiKit.Fill(sheet, UiKit.Dim);
+        var edge = UiKit.Rect("Edge", sheet.transform, Center, new Vector2(912, 712), Vector2.Zero);
         UiKit.Fill(edge, UiKit.PanelEdge);
         var panel = UiKit.Rect("Panel", edge.transform, Center, new Vector2(900, 700), Vector2.Zero);
         UiKit.Panel(panel);
         var status = UiKit.Label(panel.transform, "Status", "", 50, new Vector2(0.5f, 1f), new Vector2(800, 360), new Vector2(0, -230));
         var yes = UiKit.Button(panel.transform, "Yes", "", new Vector2(0.5f, 0f), new Vector2(360, 130), new Vector2(-200, 130), UiKit.YesColor, 44);
         var no = UiKit.Button(panel.transform, "No", "", new Vector2(0.5f, 0f), new Vector2(360, 130), new Vector2(200, 130), UiKit.NoColor, 44);
-        edge.AddComponent<RatePopup>(r =>
+        sheet.AddComponent<RatePopup>(r =>
         {
             r.hidePos = hidePos.rectTransform;
             r.showPos = showPos.rectTransform;
-            r.popup = edge;
+            r.popup = sheet;
             r.status = status;
             r.btnYes = yes;
             r.btnNo = no;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using BeatDuel.Engine;
 
 namespace BeatDuel.Game.Templates;
@@ -9,4 +10,12 @@ public sealed class PreviewDriver : Component
     int frame;
 
     protected override void Update() => onFrame?.Invoke(++frame);
+
+    /// <summary>The middle of a control in screen pixels, where a tap on it lands.</summary>
+    public static Vector2 ScreenCenter(RectTransform rt)
+    {
+        var canvas = rt.gameObject.GetComponentInParent<Canvas>()?.rootCanvas;
+        var p = canvas == null ? rt.rect.center : Vector2.Transform(rt.rect.center, canvas.ToCanvasMatrix(rt));
+        return Canvas.CanvasToScreen(p);
+    }
 }

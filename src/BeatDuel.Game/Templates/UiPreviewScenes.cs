@@ -16,12 +16,24 @@ public static class UiPreviewScenes
     public const string Exit = "PreviewExit";
     public const string RewardedAd = "PreviewRewardedAd";
     public const string Banner = "PreviewBanner";
+    public const string SettingsTapButton = "SfxButton";
+    const int TapDownFrame = 3;
     static readonly Color Backdrop = new(0.09f, 0.07f, 0.16f, 1f);
-    static readonly Color[] LaneColors = { new(0.76f, 0.29f, 0.60f, 1f), new(0.0f, 1f, 1f, 1f), new(0.07f, 0.98f, 0.02f, 1f), new(0.98f, 0.22f, 0.25f, 1f) };
+    public static readonly Color[] LaneColors = { new(0.76f, 0.29f, 0.60f, 1f), new(0.0f, 1f, 1f, 1f), new(0.07f, 0.98f, 0.02f, 1f), new(0.98f, 0.22f, 0.25f, 1f) };
 
     public static void Register()
     {
-        SceneManager.Register(Settings, _ => { var c = GameScreen(); PopupTemplates.BuildSettings(c); });
+        SceneManager.Register(Settings, _ =>
+        {
+            var c = GameScreen();
+            var sfx = PopupTemplates.BuildSettings(c).GetComponentsInChildren<Button>().Single(b => b.name == SettingsTapButton);
+            // A tap through the window's own input: the preview shows effects switched off by it.
+            Driver(c, frame =>
+            {
+                if (frame == TapDownFrame) Input.SimulateMouseDown(PreviewDriver.ScreenCenter(sfx.rectTransform));
+                if (frame == TapDownFrame + 1) Input.SimulateMouseUp();
+            });
+        });
         SceneManager.Register(Rate, _ =>
         {
             var c = GameScreen();
@@ -55,9 +67,7 @@ public static class UiPreviewScenes
     {
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         cam.AddComponent<Camera>(c => c.backgroundColor = Backdrop);
-        var canvas = GameObject.CreateUi("Canvas");
-        canvas.AddComponent<Canvas>();
-        var t = canvas.transform;
+        var t = UiKit.ScreenCanvas("Canvas").transform;
         for (var lane = 0; lane < 4; lane++)
         {
             var x = -405 + lane * 270;

@@ -11,8 +11,9 @@ public class SongScreenshotTests
     [Fact]
     public async Task Mid_song_shows_the_stage_the_notes_and_both_shares_of_the_health_bar()
     {
-        // About fifteen seconds into the first week's first song, played by the game itself.
-        var tex = await Shots.Take("Game", 900, "--autoplay");
+        // A few seconds into the first song, played by the game itself: the notes have begun and
+        // neither side has taken the whole bar yet.
+        var tex = await Shots.Take("Game", 420, "--autoplay");
         if (tex == null) return;
         var bar = new Rect(120, 230, 840, 40);
         Assert.True(Shots.CountNear(tex, bar, PlayerShare, 0.12f) > 20, "the player's share of the health bar");

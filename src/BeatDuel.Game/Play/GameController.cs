@@ -172,6 +172,8 @@ public partial class GameController : Component, IPlayStats, ISongPlayController
         var song = level != null && level.currentSongId >= 0 && level.currentSongId < level.listSong.Count ? level.GetCurrentSong() : null;
         if (song != null) initGame(song);
         else Debug.LogError("GameController: no current song to play");
+        // Every hit pulses; a log line for each would flood the log during a song.
+        if (DesktopHaptics.Current is DesktopHaptics desktop) desktop.logPulses = false;
         AlphaLoading.Instance?.EndLoading();
         gameUI?.UpdateScoreInfo();
         AudioManager2.Instance?.StopBGM();
@@ -460,6 +462,7 @@ public partial class GameController : Component, IPlayStats, ISongPlayController
     protected override void OnDestroy()
     {
         Input.SetLanePoints(null);
+        if (DesktopHaptics.Current is DesktopHaptics desktop) desktop.logPulses = true;
         if (GameStatic.ins != null && ReferenceEquals(GameStatic.ins.gameController, this))
         {
             GameStatic.ins.gameController = null;

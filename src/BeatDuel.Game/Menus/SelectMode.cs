@@ -1,4 +1,5 @@
 using BeatDuel.Engine;
+using BeatDuel.Game.Ads;
 
 namespace BeatDuel.Game.Menus;
 
@@ -12,9 +13,6 @@ public class SelectMode : Component
 
     public DifficultyMode currentDifficultMode = DifficultyMode.normal;
     public GameObject[] listDifficultMode = Array.Empty<GameObject>();
-
-    /// <summary>Asked on every change (an interstitial request); set where the advert service is wired.</summary>
-    public static Action? onModeChanged;
 
     protected override void Start()
     {
@@ -38,6 +36,7 @@ public class SelectMode : Component
         if (v >= DifficultyCount) v = 0;
         currentDifficultMode = (DifficultyMode)v;
         ShowCurrentMode();
-        onModeChanged?.Invoke();
+        // Every press asks for an interstitial; the ad manager's own rules decide whether one shows.
+        if (AdsManager.ins) AdsManager.ins!.ShowAdsAndLoading(false, null, null);
     }
 }

@@ -31,9 +31,6 @@ public partial class GameStatic : Component
     public Component? ratePopup;
     public GameObject? toastPool;
 
-    // A store is placed in several scenes; the launch it stands for is counted once per run of the program.
-    static bool launchCounted;
-
     protected override void Awake()
     {
         ins = this;
@@ -43,9 +40,8 @@ public partial class GameStatic : Component
     protected override void Start()
     {
         isFirstTime = true;
-        if (launchCounted) return;
-        launchCounted = true;
-        PlayCounters.CountLaunch();
+        // A store is placed in several scenes; the launch it stands for is counted once per run of the program.
+        PlayCounters.CountLaunchOfThisRun();
     }
 
     protected override void OnDestroy()
@@ -61,7 +57,7 @@ public partial class GameStatic : Component
     {
         ins = null;
         IsConnectedGameService = false;
-        launchCounted = false;
+        PlayCounters.ResetRun();
     }
 
     static void Flush() => PlayerPrefs.Save();

@@ -24,7 +24,7 @@ public static class SongCatalogue
     }
 
     /// <summary>"singer-part_title-part" read as words: "lumi-vex_first-spark" is Lumi Vex, First Spark.</summary>
-    static (string singer, string title) NamesOf(string id)
+    public static (string singer, string title) NamesOf(string id)
     {
         var cut = id.IndexOf('_');
         return cut < 0 ? (Words(id), Words(id)) : (Words(id[..cut]), Words(id[(cut + 1)..]));

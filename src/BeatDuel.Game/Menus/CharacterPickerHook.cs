@@ -1,0 +1,9 @@
+using BeatDuel.Engine;
+
+namespace BeatDuel.Game.Menus;
+
+/// <summary>What the mode menu's character button opens; the character pickers set it when they are built.</summary>
+public static class CharacterPickerHook
+{
+    public static Action Open { get; set; } = () => Debug.Log("Character picker is not available");
+}

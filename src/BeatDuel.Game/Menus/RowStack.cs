@@ -1,0 +1,57 @@
+using System.Numerics;
+using BeatDuel.Engine;
+
+namespace BeatDuel.Game.Menus;
+
+/// <summary>
+/// Lays out its active children in a line with a gap. Upright it stacks them from the bottom up and
+/// sizes itself to hold them: the event's chain of weeks climbs the screen, the first week at the
+/// bottom. Across it centres them side by side (the rewards of one row).
+/// </summary>
+public sealed class RowStack : Component
+{
+    public float spacing = 24f;
+    public float padding = 40f;
+    public bool across;
+
+    protected override void LateUpdate() => Arrange();
+
+    public void Arrange()
+    {
+        var rows = new List<RectTransform>();
+        for (var i = 0; i < transform.childCount; i++)
+        {
+            var child = transform.GetChild(i);
+            if (child.gameObject.activeSelf && child.gameObject.rectTransform is { } rt) rows.Add(rt);
+        }
+        if (across) ArrangeAcross(rows);
+        else ArrangeUp(rows);
+    }
+
+    void ArrangeUp(List<RectTransform> rows)
+    {
+        var y = padding;
+        foreach (var row in rows)
+        {
+            row.anchorMin = row.anchorMax = row.pivot = new Vector2(0.5f, 0f);
+            row.anchoredPosition = new Vector2(0f, y);
+            y += row.sizeDelta.Y + spacing;
+        }
+        var height = rows.Count == 0 ? 2 * padding : y - spacing + padding;
+        var self = gameObject.rectTransform!;
+        if (Math.Abs(self.sizeDelta.Y - height) > 0.5f) self.sizeDelta = new Vector2(self.sizeDelta.X, height);
+    }
+
+    void ArrangeAcross(List<RectTransform> rows)
+    {
+        var total = rows.Sum(r => r.sizeDelta.X) + spacing * Math.Max(0, rows.Count - 1);
+        var x = -total / 2f;
+        foreach (var row in rows)
+        {
+            row.anchorMin = row.anchorMax = new Vector2(0.5f, 0.5f);
+            row.pivot = new Vector2(0f, 0.5f);
+            row.anchoredPosition = new Vector2(x, 0f);
+            x += row.sizeDelta.X + spacing;
+        }
+    }
+}

@@ -18,30 +18,10 @@ public static class GameSetup
         Audio.AudioSetup.Initialise();
         Templates.ContentTemplates.Register();
         Scenes.GameScene.Register();
-        SceneManager.Register("Home", BuildPlaceholderHome);
+        SceneManager.Register(Scenes.HomeScene.Name, Scenes.HomeScene.Build);
+        SceneManager.Register(Scenes.ModeSelectScene.Name, Scenes.ModeSelectScene.Build);
+        Scenes.EventScene.Register(Menus.NeonFestival.Build);
+        Scenes.MenuPreviewScenes.Register();
         SceneManager.Register(Scenes.LevelSelectScene.Name, Scenes.LevelSelectScene.Build);
-    }
-
-    const string GameTitle = "BeatDuel";
-    static readonly Color HomeBackground = new(0.07f, 0.06f, 0.12f, 1f);
-
-    /// <summary>Stands in for the home screen until the menus are built: the name on a dark background.</summary>
-    static void BuildPlaceholderHome(Scene scene)
-    {
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
-        cam.AddComponent<Camera>(c => c.backgroundColor = HomeBackground);
-
-        var canvas = GameObject.CreateUi("Canvas");
-        canvas.AddComponent<Canvas>();
-        var title = GameObject.CreateUi("Title", canvas.transform);
-        title.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(1000, 200), Vector2.Zero, new Vector2(0.5f, 0.5f));
-        title.AddComponent<Text>(t =>
-        {
-            t.text = GameTitle;
-            t.fontSize = 120;
-            t.fontStyle = FontStyle.Bold;
-            t.alignment = TextAnchor.MiddleCenter;
-            t.color = Color.white;
-        });
     }
 }

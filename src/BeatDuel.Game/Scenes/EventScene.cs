@@ -18,8 +18,8 @@ public static class EventScene
     const int TrackSlots = 3;
     const float RowWidth = 940f;
     const float WeekRowHeight = 300f;
-    const float RewardRowHeight = 250f;
-    const float BottomBarHeight = 260f;
+    const float RewardRowHeight = 290f;
+    const float BottomBarHeight = 240f;
     const float ItemSize = 150f;
     static readonly Color WeekRowTint = new(0.75f, 0.78f, 1f, 1f);
     static readonly Color RewardRowTint = new(1f, 0.86f, 0.55f, 1f);
@@ -50,7 +50,7 @@ public static class EventScene
         var title = FillLabel("Title", top.transform, "", 64, style: FontStyle.Bold, colour: Gold);
 
         var view = GameObject.CreateUi("WeekList", canvas.transform);
-        view.rectTransform.Stretch(0, 0, BottomBarHeight, TopBarHeight);
+        view.rectTransform.Stretch(0, 0, BannerReserve + BottomBarHeight, TopBarHeight);
         view.AddComponent<RectMask2D>();
         var content = Rect("Content", view.transform, Top, new Vector2(ScreenWidth, 400), Vector2.Zero);
         content.AddComponent<RowStack>(r => { r.spacing = 44; r.padding = 50; });
@@ -68,7 +68,7 @@ public static class EventScene
         weekRow.SetActive(false);
         rewardRow.SetActive(false);
 
-        var bottom = Rect("BottomBar", canvas.transform, Bottom, new Vector2(ScreenWidth, BottomBarHeight), Vector2.Zero);
+        var bottom = Rect("BottomBar", canvas.transform, Bottom, new Vector2(ScreenWidth, BottomBarHeight), new Vector2(0, BannerReserve));
         bottom.AddComponent<Image>(i => i.color = Bar);
         var next = PillButton("Next", bottom.transform, "PLAY", "green", Centre, new Vector2(600, 170), Vector2.Zero, 88);
         next.gameObject.AddComponent<Pulse>(p => p.scale = 1.04f);
@@ -94,8 +94,6 @@ public static class EventScene
     {
         var row = Rect("WeekRow", parent, Bottom, new Vector2(RowWidth, WeekRowHeight), Vector2.Zero);
         Sliced(row, "sprites/ui/panel", WeekRowTint);
-        var glow = Rect("Glow", row.transform, new Vector2(0f, 0.5f), new Vector2(16, WeekRowHeight - 40), new Vector2(22, 0));
-        glow.AddComponent<Image>(i => i.color = Accent);
         var name = Label("Name", row.transform, "", 54, TopLeft, new Vector2(600, 80), new Vector2(60, -24), TextAnchor.MiddleLeft, FontStyle.Bold);
         var hard = Label("HardMode", row.transform, "", 38, TopRight, new Vector2(240, 70), new Vector2(-40, -30), TextAnchor.MiddleRight,
             FontStyle.Bold, Pink);
@@ -103,9 +101,13 @@ public static class EventScene
         for (var i = 0; i < TrackSlots; i++)
             tracks[i] = Label("Track" + i, row.transform, "", 36, TopLeft, new Vector2(620, 54), new Vector2(60, -112 - i * 54),
                 TextAnchor.MiddleLeft, colour: Soft);
-        var nowBadge = Label("Now", glow.transform, "PLAY NOW", 40, Centre, new Vector2(260, 60), new Vector2(820, -70),
+        // The week to play: a bright strip down its side and a badge where the cleared mark goes.
+        var glow = GameObject.CreateUi("Glow", row.transform);
+        glow.rectTransform.Stretch();
+        var strip = Rect("Strip", glow.transform, new Vector2(0f, 0.5f), new Vector2(16, WeekRowHeight - 40), new Vector2(22, 0));
+        strip.AddComponent<Image>(i => i.color = Accent);
+        Label("Now", glow.transform, "PLAY NOW", 42, new Vector2(1f, 0f), new Vector2(300, 70), new Vector2(-36, 30),
             TextAnchor.MiddleRight, FontStyle.Bold, Gold);
-        nowBadge.rectTransform.anchorMin = nowBadge.rectTransform.anchorMax = new Vector2(0f, 0.5f);
         var finished = Rect("Finished", row.transform, new Vector2(1f, 0f), new Vector2(260, 100), new Vector2(-30, 24));
         Icon("Check", finished.transform, "check", new Vector2(0f, 0.5f), 80, Vector2.Zero);
         Label("Cleared", finished.transform, "CLEARED", 38, new Vector2(1f, 0.5f), new Vector2(170, 60), Vector2.Zero, TextAnchor.MiddleRight,
@@ -134,7 +136,7 @@ public static class EventScene
         Sliced(row, "sprites/ui/panel-light", tint);
         Label("Caption", row.transform, caption, 36, TopLeft, new Vector2(300, 60), new Vector2(40, -16), TextAnchor.MiddleLeft,
             FontStyle.Bold, new Color(0.25f, 0.12f, 0.30f, 1f));
-        var holder = Rect("Rewards", row.transform, Centre, new Vector2(width - 80, ItemSize + 40), new Vector2(0, -14));
+        var holder = Rect("Rewards", row.transform, Centre, new Vector2(width - 80, ItemSize + 40), new Vector2(0, 4));
         holder.AddComponent<RowStack>(r => { r.across = true; r.spacing = 40; });
         var item = RewardItem(row.transform);
         var glow = Label("Claim", row.transform, "CLAIM!", 44, TopRight, new Vector2(260, 70), new Vector2(-40, -16), TextAnchor.MiddleRight,
@@ -173,7 +175,7 @@ public static class EventScene
         Sliced(panel, "sprites/ui/panel", Color.white);
         Label("Title", panel.transform, "REWARDS UNLOCKED!", 64, Top, new Vector2(820, 110), new Vector2(0, -40), style: FontStyle.Bold, colour: Gold);
         var row = RewardRow(panel.transform, "Row", 800, 320, RewardRowTint, "");
-        row.rectTransform!.Place(Bottom, new Vector2(800, 320), new Vector2(0, 60));
+        row.rectTransform!.Place(Bottom, new Vector2(800, 320), new Vector2(0, 70));
         var inner = row.GetComponent<WeekEventItem>()!;
         // The popup's root carries the row's parts, so showing the popup shows the claim.
         var item = popup.AddComponent<WeekEventItem>(w =>

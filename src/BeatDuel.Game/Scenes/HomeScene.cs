@@ -27,17 +27,17 @@ public static class HomeScene
 
         var floor = Rect("Floor", canvas.transform, Bottom, new Vector2(ScreenWidth, 620), Vector2.Zero);
         floor.AddComponent<Image>(i => i.color = new Color(0.05f, 0.04f, 0.12f, 0.75f));
-        Picture("Rival", canvas.transform, Rival, new Vector2(0f, 0f), new Vector2(620, 723), new Vector2(-40, 260), Clear);
+        Picture("Rival", canvas.transform, Rival, new Vector2(0f, 0f), new Vector2(500, 583), new Vector2(-30, BannerReserve + 10), Clear);
         // Heroes are drawn facing left for the right-hand place: the two already face each other.
-        Picture("Hero", canvas.transform, Hero, new Vector2(1f, 0f), new Vector2(620, 723), new Vector2(40, 260), Clear);
+        Picture("Hero", canvas.transform, Hero, new Vector2(1f, 0f), new Vector2(500, 583), new Vector2(30, BannerReserve + 10), Clear);
         Picture("Logo", canvas.transform, Logo, Top, new Vector2(1000, 500), new Vector2(0, -200), Clear);
         if (Art(Logo) == null)
             Label("Title", canvas.transform, "BEATDUEL", 140, Top, new Vector2(1000, 300), new Vector2(0, -300), style: FontStyle.Bold, colour: Gold);
         Label("Tagline", canvas.transform, "Sing the beat. Win the duel.", 52, Top, new Vector2(1000, 90), new Vector2(0, -720),
             style: FontStyle.Bold, colour: Accent);
 
-        var start = PillButton("Start", canvas.transform, "PLAY", "green", Centre, new Vector2(600, 190), new Vector2(0, -60), 96);
-        Label("Hint", canvas.transform, "Tap PLAY to start", 40, Centre, new Vector2(800, 70), new Vector2(0, -210), colour: Soft);
+        var start = PillButton("Start", canvas.transform, "PLAY", "green", Centre, new Vector2(600, 190), new Vector2(0, 40), 96);
+        Label("Hint", canvas.transform, "Tap PLAY to start", 40, Centre, new Vector2(800, 70), new Vector2(0, -100), colour: Soft);
 
         var home = new GameObject("HomeController").AddComponent<HomeController>();
         start.onClick.AddListener(home.EnterGame);

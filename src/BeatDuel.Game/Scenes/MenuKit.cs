@@ -29,6 +29,8 @@ public static class MenuKit
 
     public const float ScreenWidth = 1080f;
     public const float TopBarHeight = 160f;
+    /// <summary>The strip at the bottom of the screen that the advert banner covers.</summary>
+    public const float BannerReserve = 170f;
     const string ButtonArt = "sprites/ui/button-";
     const string IconArt = "sprites/ui/icons/";
     const string RoundButtonArt = "sprites/ui/button-round";

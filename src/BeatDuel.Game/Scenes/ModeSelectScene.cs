@@ -133,7 +133,7 @@ public static class ModeSelectScene
             colour: Soft);
         var tryWeek = PillButton("TryWithAd", lockHolder.transform, "", "orange", Bottom, new Vector2(620, 150), new Vector2(0, 10));
         Icon("Advert", tryWeek.transform, "advert", new Vector2(0f, 0.5f), 90, new Vector2(40, 0));
-        Label("Caption", tryWeek.transform, "TRY THIS WEEK", 52, Centre, new Vector2(440, 120), new Vector2(50, 0), style: FontStyle.Bold);
+        Label("Caption", tryWeek.transform, "TRY THIS WEEK", 46, Centre, new Vector2(480, 120), new Vector2(50, 0), style: FontStyle.Bold);
         tryWeek.onClick.AddListener(screen.OnClickTryWeekWithAds);
 
         holder.SetActive(false);

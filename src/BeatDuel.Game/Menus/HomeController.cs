@@ -1,6 +1,7 @@
 using System.Collections;
 using BeatDuel.Engine;
 using BeatDuel.Game.Audio;
+using BeatDuel.Game.Content;
 using BeatDuel.Game.Ui;
 
 namespace BeatDuel.Game.Menus;
@@ -29,6 +30,7 @@ public class HomeController : Component
         PlayCounters.CountLaunchOfThisRun();
         SettingController.ApplySetting();
         Debug.Log("Quality setting " + QualityLevelName);
+        new GameObject("FrcUpdt").AddComponent<FrcUpdt>();
     }
 
     public void EnterGame()

@@ -13,7 +13,7 @@ public partial class LevelController
     readonly Dictionary<Song, int> authoredWeeks = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Optional source of the number of promotional weeks that follow the local ones.</summary>
-    public static Func<int>? bannerWeekCount;
+    public static Func<int>? bannerWeekCount = () => WeekBanner.listWeekBanner.Count;
 
     IReadOnlyList<Song> Catalogue => songData?.listSong ?? (IReadOnlyList<Song>)Array.Empty<Song>();
 

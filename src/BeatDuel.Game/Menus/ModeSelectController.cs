@@ -2,6 +2,7 @@ using System.Globalization;
 using BeatDuel.Engine;
 using BeatDuel.Game.Ads;
 using BeatDuel.Game.Audio;
+using BeatDuel.Game.Content;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Ui;
 using BeatDuel.Platform.Analytics;
@@ -40,7 +41,7 @@ public partial class ModeSelectController : Component
     public bool isStarting;
 
     /// <summary>Serves weeks whose songs are not in the build; none means such a week cannot load.</summary>
-    public static IWeekPackLoader? weekPackLoader;
+    public static IWeekPackLoader? weekPackLoader = new LocalWeekPackLoader();
 
     // A rewarded ad for a trial week is on screen: a second tap must not ask for another.
     bool trialAdPending;
@@ -51,6 +52,7 @@ public partial class ModeSelectController : Component
     {
         if (animNoAds) animNoAds!.SetActive(false);
         AlphaLoading.Instance.EndLoading();
+        new GameObject("FrcUpdt").AddComponent<FrcUpdt>();
         if (gCharacterButton) gCharacterButton!.SetActive(GameConfig.showCharacterSelect > 0);
         UpdateOnlineButton();
     }

@@ -1,0 +1,38 @@
+using BeatDuel.Game.Ads;
+
+namespace BeatDuel.Game.Tests.Menus;
+
+/// <summary>An ad manager whose answers the test gives: interstitials shown or not, rewarded ads held until settled.</summary>
+sealed class FakeAds : AdsManager
+{
+    public int interstitialAsks;
+    public int rewardedAsks;
+    public bool showInterstitial;
+    Action? close;
+    Action? success, fail, skip;
+
+    protected override void Init() { }
+
+    public override void ShowAdsAndLoading(bool isMain, Action<bool>? cb, Action? cbClose)
+    {
+        interstitialAsks++;
+        if (!showInterstitial) { cb?.Invoke(false); return; }
+        close = cbClose;
+        cb?.Invoke(true);
+    }
+
+    public override void ShowRewardedAd(Action? successCb, Action? failCb, Action? skipCb, bool isHideLoading)
+    {
+        rewardedAsks++;
+        (success, fail, skip) = (successCb, failCb, skipCb);
+    }
+
+    public void CloseInterstitial() => Take(ref close)?.Invoke();
+    public void Complete() { var s = success; Clear(); s?.Invoke(); }
+    public void NoAd() { var f = fail; Clear(); f?.Invoke(); }
+    public void Skip() { var k = skip; Clear(); k?.Invoke(); }
+
+    void Clear() => success = fail = skip = null;
+
+    static Action? Take(ref Action? a) { var x = a; a = null; return x; }
+}

@@ -1,0 +1,74 @@
+using BeatDuel.Engine;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.Progress;
+
+namespace BeatDuel.Game.Tests.Menus;
+
+public class HomeTests : IDisposable
+{
+    readonly MenuWorld w = new();
+
+    public void Dispose() => w.Dispose();
+
+    [Theory]
+    [InlineData(0, "Game")]
+    [InlineData(1, "ModeSelect")]
+    public void The_first_launch_goes_into_the_tutorial_and_later_ones_to_mode_select(int earlierLaunches, string scene)
+    {
+        PlayCounters.SetLaunchCount(earlierLaunches);
+        w.Load("Home");
+        // The progress store of a scene counts the launch too; the run is still one launch.
+        new GameObject("GameStatic").AddComponent<GameStatic>();
+        w.Step();
+        Assert.Equal(earlierLaunches + 1, PlayCounters.GetLaunchCount());
+        w.loads.Clear();
+
+        var home = MenuWorld.Find<HomeController>();
+        home.EnterGame();
+        home.EnterGame();
+        w.Seconds(0.9f);
+        Assert.Empty(w.loads);
+        w.Seconds(0.2f);
+        Assert.Equal(new[] { scene }, w.loads);
+        if (scene == "Game") Assert.Equal(BuiltInSongs.Tutorial, MenuWorld.Level.GetCurrentSong().id);
+    }
+}
+
+public class PlayedSongTrackerTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("beatduel-played-").FullName;
+
+    public PlayedSongTrackerTests()
+    {
+        World.Reset(new ManualClock());
+        PlayerPrefs.Open(folder);
+    }
+
+    public void Dispose()
+    {
+        PlayerPrefs.UseMemory();
+        Directory.Delete(folder, true);
+    }
+
+    [Fact]
+    public void Ids_are_added_once_each_after_a_comma()
+    {
+        var t = PlayedSongTracker.Instance;
+        t.MarkSongPlayed("a");
+        t.MarkSongPlayed("b");
+        t.MarkSongPlayed("a");
+        Assert.Equal(",a,b", PlayerPrefs.GetString("PLAYED_SONGS", ""));
+        Assert.Equal(new[] { "", "a", "b" }, t.GetPlayedSongs());
+    }
+
+    [Fact]
+    public void An_id_with_a_comma_stays_one_entry_and_the_list_is_on_disk_at_once()
+    {
+        var t = PlayedSongTracker.Instance;
+        t.MarkSongPlayed("rock,roll");
+        t.MarkSongPlayed("100%");
+        t.MarkSongPlayed("rock,roll");
+        PlayerPrefs.Open(folder); // read back what is on disk, as after the program was killed
+        Assert.Equal(new[] { "", "rock,roll", "100%" }, t.GetPlayedSongs());
+    }
+}

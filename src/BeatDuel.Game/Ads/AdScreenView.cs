@@ -61,6 +61,11 @@ public sealed class AdScreenView : Component
     }
 
     static LocalAdNetwork Net => LocalAdNetwork.Current;
+    static int backTakenFrame = -1;
+
+    /// <summary>True when a full-screen ad is up or took this frame's back key.</summary>
+    public static bool TakesBack =>
+        World.Current.GetService<LocalAdNetwork>()?.currentShow is { isOver: false } || backTakenFrame == Time.frameCount;
 
     void CloseShow() => Net.currentShow?.Close();
 
@@ -98,6 +103,11 @@ public sealed class AdScreenView : Component
         closeButton.gameObject.SetActive(show.canClose);
         // Leaving a rewarded ad early forfeits the reward: the button says so.
         UiKit.SetCaption(closeButton, show.watched ? "CLOSE ✕" : (show.network == "video" || show.isRewarding ? "SKIP ▶" : "CLOSE ✕"));
-        if (show.canClose && Input.GetKeyDown(KeyCode.Escape)) show.Close();
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            // Back belongs to the ad while it is up, as on a device: the screen below never sees it.
+            backTakenFrame = Time.frameCount;
+            if (show.canClose) show.Close();
+        }
     }
 }

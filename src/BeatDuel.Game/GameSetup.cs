@@ -17,6 +17,7 @@ public static class GameSetup
         Ui.UiSetup.Register();
         Audio.AudioSetup.Initialise();
         Templates.ContentTemplates.Register();
+        Stage.StageSetup.Initialise();
         Scenes.GameScene.Register();
         SceneManager.Register(Scenes.HomeScene.Name, Scenes.HomeScene.Build);
         SceneManager.Register(Scenes.ModeSelectScene.Name, Scenes.ModeSelectScene.Build);

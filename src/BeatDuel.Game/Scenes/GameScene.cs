@@ -40,7 +40,7 @@ public static class GameScene
         var catalogue = SongCatalogue.BuiltIn();
         if (!LevelController.ins)
             new GameObject("LevelController").AddComponent<LevelController>(c => c.songData = catalogue);
-        new GameObject("GameStatic").AddComponent<GameStatic>(g =>
+        var store = new GameObject("GameStatic").AddComponent<GameStatic>(g =>
         {
             g.songData = LevelController.ins?.songData ?? catalogue;
             g.currentScreen = ScreenKind.GAME_SCREEN;
@@ -77,7 +77,8 @@ public static class GameScene
 
         var overlay = BuildOverlay(out var ui, out var health, out var judgement, out var gameOver);
 
-        root.AddComponent<GameController>(g =>
+        // The stage's effects and the tutorial reach the song through the scene's progress store.
+        store.gameController = root.AddComponent<GameController>(g =>
         {
             g.boxsContainer = notes;
             g.boxSquarePrefab = skin?.shortNote;

@@ -34,7 +34,8 @@ public class SongRunTests
     [Fact]
     public void A_song_with_no_input_is_lost_and_offers_a_revive()
     {
-        var run = SongRun.Start(BuiltInSongs.Dorvanu, DifficultyMode.normal, autoplay: false);
+        // A week's middle song: the first one opens with a conversation that waits for a tap.
+        var run = SongRun.Start(BuiltInSongs.Weeks[0][1], DifficultyMode.normal, autoplay: false);
         try
         {
             var gc = run.gc;

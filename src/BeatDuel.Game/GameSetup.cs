@@ -23,6 +23,8 @@ public static class GameSetup
         SceneManager.Register(Scenes.ModeSelectScene.Name, Scenes.ModeSelectScene.Build);
         Scenes.EventScene.Register(Menus.NeonFestival.Build);
         Scenes.MenuPreviewScenes.Register();
+        Templates.PickerTemplates.Register();
+        Templates.PickerPreviewScenes.Register();
         SceneManager.Register(Scenes.LevelSelectScene.Name, Scenes.LevelSelectScene.Build);
     }
 }

@@ -72,7 +72,7 @@ public static class LevelSelectScene
         inform.gameObject.SetActive(false);
 
         var view = GameObject.CreateUi("SongList", canvas.transform);
-        view.rectTransform.Stretch(0, 0, 0, TopBarHeight + TabBarHeight + SearchHeight);
+        view.rectTransform.Stretch(0, 0, Templates.PickerTemplates.BoostBarHeight, TopBarHeight + TabBarHeight + SearchHeight);
         view.AddComponent<RectMask2D>();
         var content = GameObject.CreateUi("Content", view.transform);
         view.AddComponent<ScrollRect>(s =>
@@ -84,6 +84,7 @@ public static class LevelSelectScene
         });
         var rowPrototype = RowPrototype(content.transform);
         var scroller = view.AddComponent<RecyclingListView>(r => { r.cellPrototype = rowPrototype; r.paddingTop = RowGap; });
+        Templates.PickerTemplates.BuildBoostBar(canvas.transform);
 
         var list = new GameObject("ListSongController").AddComponent<ListSongController>(l =>
         {
@@ -215,7 +216,7 @@ public static class LevelSelectScene
         lockIcon.color = UnlockColour;
         lockIcon.rectTransform.Place(new Vector2(1f, 0f), new Vector2(170, 40), new Vector2(-24, 190), new Vector2(1f, 0f));
 
-        var swap = GameObject.CreateUi("SwapCharacterSelect", row.transform).AddComponent<SwapCharacterSelect>();
+        var swap = Templates.PickerTemplates.BuildSwapToggle(row.transform, new Vector2(140, 84));
 
         var songUi = row.AddComponent<SongUI>(u =>
         {

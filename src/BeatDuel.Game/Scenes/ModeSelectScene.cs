@@ -49,6 +49,7 @@ public static class ModeSelectScene
         var weekSelect = WeekPanel(canvas.transform, screen);
         var (warning, warningText) = OnlineWarning(canvas.transform, screen);
         var noAds = NoAdsNotice(canvas.transform);
+        Templates.PickerTemplates.BuildLoadoutOver(canvas.transform);
 
         screen.selectMode = selectMode;
         screen.weekSelect = weekSelect;

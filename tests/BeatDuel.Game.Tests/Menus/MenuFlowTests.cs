@@ -1,0 +1,126 @@
+using BeatDuel.Engine;
+using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.Play;
+using BeatDuel.Game.Progress;
+using BeatDuel.Game.Tests.Foundation;
+using BeatDuel.Game.Tests.Play;
+using BeatDuel.Platform.Analytics;
+
+namespace BeatDuel.Game.Tests.Menus;
+
+/// <summary>The whole game, headless: real scenes from the title screen into song play and on.</summary>
+public class MenuFlowTests : IDisposable
+{
+    const float Frame = 1f / 60f;
+    const float LongestSongSeconds = 200f;
+    readonly string data = Directory.CreateTempSubdirectory("beatduel-flow-").FullName;
+    readonly string previousData = Application.persistentDataPath;
+    FakeAds ads = null!;
+
+    public MenuFlowTests()
+    {
+        World.Reset(new ManualClock());
+        Application.persistentDataPath = data;
+        PlayerPrefs.UseMemory();
+        Debug.WriteToConsole = false;
+        GameConfig.ResetToDefaults();
+        Tests.Progress.ProgressWorld.NewRun();
+        Resources.ClearRoots();
+        var root = SongRun.RepoRoot();
+        Resources.AddRoot(Path.Combine(root, "assets"));
+        Resources.AddRoot(Path.Combine(root, "generated"));
+        GameSetup.Autoplay = true;
+        GameSetup.Initialise();
+        Analytics.Client = new FakeAnalytics();
+        ads = new GameObject("Ads").AddComponent<FakeAds>();
+    }
+
+    public void Dispose()
+    {
+        GameSetup.Autoplay = false;
+        World.Reset(new ManualClock());
+        Debug.WriteToConsole = true;
+        PlayerPrefs.UseMemory();
+        Application.persistentDataPath = previousData;
+        try { Directory.Delete(data, true); } catch (IOException) { }
+    }
+
+    static bool RunUntil(Func<bool> done, float maxSeconds)
+    {
+        for (var t = 0f; t < maxSeconds; t += Frame)
+        {
+            World.Current.Step(Frame);
+            if (done()) return true;
+        }
+        return false;
+    }
+
+    static string Active => SceneManager.GetActiveScene().name;
+
+    [Fact]
+    public void Home_to_a_story_week_whose_won_song_leads_on_and_unlocks_the_next_week()
+    {
+        PlayCounters.SetLaunchCount(1); // played before: home leads to the mode menu
+        SceneManager.LoadSceneNow("Home");
+        World.Current.Step(Frame);
+        Assert.Equal(2, PlayCounters.GetLaunchCount());
+        GameObject.FindObjectOfType<HomeController>()!.EnterGame();
+        Assert.True(RunUntil(() => Active == "ModeSelect", 3f), "home did not lead to the mode menu");
+
+        var menu = GameObject.FindObjectOfType<ModeSelectController>()!;
+        World.Current.Step(Frame);
+        menu.OnClickStoryMode();
+        Assert.True(menu.weekSelect!.gStartGame!.activeSelf);
+        menu.OnClickStartStoryMode();
+        Assert.True(RunUntil(() => Active == "Game" && GameController.THIS != null, 3f), "the week did not start");
+
+        var level = LevelController.ins!;
+        var first = GameController.THIS!;
+        Assert.Equal(BuiltInSongs.Tutorial, level.GetCurrentSong().id);
+        Assert.True(RunUntil(() => first.gameUI?.gGameResult?.activeSelf == true, LongestSongSeconds), "the first song was not won");
+
+        first.NextLevel();
+        Assert.True(RunUntil(() => GameController.THIS != null && GameController.THIS != first && Active == "Game", 5f), "the next song did not load");
+        Assert.Equal(1, PlayerPrefs.GetInt("current-week-unlock", 0));
+        Assert.Equal(BuiltInSongs.Dorvanu, level.GetCurrentSong().id);
+        Assert.True(PlayerPrefs.GetInt("high_score_" + BuiltInSongs.Tutorial, 0) > 0);
+        Assert.True(PlayerPrefs.GetInt("high_score_week-0", 0) > 0);
+    }
+
+    static void WinCurrentSong()
+    {
+        var gc = GameController.THIS!;
+        Assert.True(RunUntil(() => gc.gameUI?.gGameResult?.activeSelf == true, LongestSongSeconds), "the song was not won");
+        gc.NextLevel();
+        Assert.True(RunUntil(() => GameController.THIS != gc || Active != "Game", 5f), "song play did not move on");
+        World.Current.Step(Frame);
+    }
+
+    [Fact]
+    public void An_event_week_played_through_comes_back_to_the_event_which_hands_out_its_reward()
+    {
+        SceneManager.LoadSceneNow("ModeSelect");
+        World.Current.Step(Frame);
+        GameObject.FindObjectOfType<ModeSelectController>()!.OnClickEvent(NeonFestival.EventId);
+        Assert.True(RunUntil(() => Active == NeonFestival.EventId, 3f));
+        World.Current.Step(Frame);
+        GameObject.FindObjectOfType<EventController>()!.OnNext();
+        Assert.True(RunUntil(() => Active == "Game" && GameController.THIS != null, 3f));
+
+        var level = LevelController.ins!;
+        Assert.Equal(DifficultyMode.easy, level.gameDifficultMode);
+        var weekSongs = level.GetWeekSong(0).Count;
+        for (var i = 0; i < weekSongs; i++) WinCurrentSong();
+        Assert.True(RunUntil(() => Active == NeonFestival.EventId, 5f), "the finished week did not lead back to the event");
+        Assert.Equal(1, PlayerPrefs.GetInt(NeonFestival.EventId + "current-week-unlock", 0));
+        Assert.Equal(0, PlayerPrefs.GetInt("current-week-unlock", 0));
+
+        World.Current.Step(Frame);
+        var screen = GameObject.FindObjectOfType<EventController>()!;
+        Assert.Equal(1, level.currentWeek);
+        screen.OnNext();
+        Assert.True(screen.gRewardReceive!.gameObject.activeSelf);
+        Assert.Equal(1, PlayerPrefs.GetInt("UnlockCharacter" + NeonFestival.HeroReward, 0));
+    }
+}

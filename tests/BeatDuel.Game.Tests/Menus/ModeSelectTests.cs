@@ -216,6 +216,7 @@ public class ModeSelectTests : IDisposable
         Assert.False(screen.weekSelect.gameObject.activeSelf);
         Input.SimulateKeyDown(KeyCode.Escape);
         w.Step(2);
+        Input.SimulateKeyUp(KeyCode.Escape);
         Assert.Equal(new[] { "Home" }, w.loads);
     }
 }

@@ -28,11 +28,11 @@ public static class TutorialTemplates
 
     // The box sits over the upper stage, clear of the tap line and the lanes' lower half.
     static readonly Vector2 BoxSize = new(1000, 360);
-    static readonly Vector2 BoxPosition = new(0, -430);
+    static readonly Vector2 BoxPosition = new(0, -560);
     static readonly Vector2 PortraitSize = new(220, 220);
     const float PortraitX = 380f;
-    const float PortraitY = 190f;
-    static readonly Vector2 TextBox = new(880, 250);
+    const float PortraitY = 20f;
+    static readonly Vector2 TextBox = new(880, 220);
 
     static bool registered;
 
@@ -68,7 +68,7 @@ public static class TutorialTemplates
         panel.AddComponent<ShowAnimation>(a => { a.showAnimType = ShowAnimation.ShowAnimType.ZOOM_OUT; a.timeAnim = 0.25f; });
         var op = Portrait("Opponent", panel.transform, -PortraitX, opponentPicture ?? Load(opponentIcon));
         var me = Portrait("Player", panel.transform, PortraitX, playerPicture ?? Load(playerIcon));
-        var text = Label(panel.transform, "Line", "", 46, Center, TextBox, new Vector2(0, -20), TextAnchor.MiddleCenter);
+        var text = Label(panel.transform, "Line", "", 46, Center, TextBox, new Vector2(0, -40), TextAnchor.MiddleCenter);
         text.resizeTextForBestFit = false;
         root.AddComponent<Dialog>(d =>
         {
@@ -117,7 +117,7 @@ public static class TutorialTemplates
     {
         var d = MathF.Sqrt((x - 64) * (x - 64) + (y - 64) * (y - 64));
         var ring = d is >= 48 and <= 60;
-        var bar = Rect(x, y, 56, 72, 56, 98) <= 0;
+        var bar = Rect(x, y, 57, 56, 71, 98) <= 0;
         var dot = Circle(x, y, 64, 40, 8) <= 0;
         if (ring || bar || dot) return WarningColor;
         return d < 48 ? new Color(0f, 0f, 0f, 0.35f) : d <= 63 ? Outline : default;

@@ -61,11 +61,11 @@ public sealed class AdScreenView : Component
     }
 
     static LocalAdNetwork Net => LocalAdNetwork.Current;
-    static int backTakenFrame = -1;
+    static (World? world, int frame) backTaken = (null, -1);
 
     /// <summary>True when a full-screen ad is up or took this frame's back key.</summary>
     public static bool TakesBack =>
-        World.Current.GetService<LocalAdNetwork>()?.currentShow is { isOver: false } || backTakenFrame == Time.frameCount;
+        World.Current.GetService<LocalAdNetwork>()?.currentShow is { isOver: false } || backTaken == (World.Current, Time.frameCount);
 
     void CloseShow() => Net.currentShow?.Close();
 
@@ -106,7 +106,7 @@ public sealed class AdScreenView : Component
         if (Input.GetKeyDown(KeyCode.Escape))
         {
             // Back belongs to the ad while it is up, as on a device: the screen below never sees it.
-            backTakenFrame = Time.frameCount;
+            backTaken = (World.Current, Time.frameCount);
             if (show.canClose) show.Close();
         }
     }

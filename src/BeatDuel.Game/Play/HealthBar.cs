@@ -88,7 +88,7 @@ public class HealthBar : Component
         if (txtHealth != null) txtHealth.text = health.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    static void SetIcon(Image? image, Sprite? sprite)
+    protected static void SetIcon(Image? image, Sprite? sprite)
     {
         if (image == null) return;
         // A missing picture keeps the old one rather than blanking the bar.

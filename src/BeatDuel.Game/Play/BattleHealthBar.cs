@@ -32,12 +32,8 @@ public class BattleHealthBar : HealthBar
     {
         var max = BattleConfig.battleMaxHealth;
         health = (int)(max * share);
-        fillImage?.FillTo(1f - share, RedrawSeconds);
-        if (iconSlider != null)
-        {
-            var slider = iconSlider;
-            Tweens.To(() => slider.value, v => slider.value = v, 1f - (1f - share), RedrawSeconds).SetTarget(slider);
-        }
+        fillImage?.FillTo(1f - share, RedrawSeconds).SetRecyclable();
+        iconSlider?.ValueTo(1f - (1f - share), RedrawSeconds).SetRecyclable();
         // The texts are the bar's main reading: they follow the share even when a stage brings no
         // icons, rather than staying at the start's 0.50.
         if (mapData != null && myIcon != null && opIcon != null)

@@ -76,6 +76,8 @@ public class BoxBase : Component
     // Counts placements, so the deferred re-arm of one placement never touches a later hit.
     int placement;
     int hitPlacement = -1;
+    // The placement whose touch flags are re-armed at the next fixed step; -1 when none waits.
+    int rearmPlacement = -1;
 
     public static bool IsLongNote(int num, float height) => height >= LongNoteHeight;
     public bool IsLongNote() => sizeY >= LongNoteHeight;
@@ -114,7 +116,7 @@ public class BoxBase : Component
         if (scoreText != null) scoreText.text = "";
 
         placement++;
-        StartCoroutine(resetTouchNextStep(placement));
+        rearmPlacement = placement;
 
         var heads = opponent ? iconSpriteListOpponent : iconSpriteList;
         var bodies = opponent ? lineSpriteListOpponent : lineSpriteList;
@@ -142,12 +144,21 @@ public class BoxBase : Component
         if (lineObj != null) lineObj.SetActive(false);
     }
 
-    IEnumerator resetTouchNextStep(int forPlacement)
+    // The re-arm waits for the next fixed step; done here rather than in a routine, so placing a note
+    // makes no garbage.
+    protected override void FixedUpdate()
     {
-        yield return WaitForFixedUpdate.Instance;
-        if (forPlacement != placement) yield break;
+        if (rearmPlacement < 0) return;
+        var forPlacement = rearmPlacement;
+        rearmPlacement = -1;
+        resetTouchNextStep(forPlacement);
+    }
+
+    void resetTouchNextStep(int forPlacement)
+    {
+        if (forPlacement != placement) return;
         // A hit that landed in this very step stands: only an untouched note is re-armed.
-        if (hitPlacement == forPlacement) yield break;
+        if (hitPlacement == forPlacement) return;
         isTouched = false;
         isTouchEnd = false;
         canTouchLong = false;

@@ -238,9 +238,23 @@ public partial class GameController
             perfectStreak++;
             perfectCount++;
         }
-        var text = perfectStreak > 1 ? " x" + perfectStreak : "";
+        var text = perfectStreak > 1 ? StreakText(perfectStreak) : "";
         mapData?.textScoreBonusEffect?.PlayEffectByState(grade, text);
         return grade;
+    }
+
+    static string[] streakTexts = Array.Empty<string>();
+
+    /// <summary>" x" and the streak, each made once: a long streak would otherwise make one per hit.</summary>
+    static string StreakText(int streak)
+    {
+        if (streak >= streakTexts.Length)
+        {
+            var grown = new string[Math.Max(streak + 1, streakTexts.Length * 2)];
+            streakTexts.CopyTo(grown, 0);
+            streakTexts = grown;
+        }
+        return streakTexts[streak] ??= " x" + streak;
     }
 
     public int GetScoreTouchedBonus(JudgementGrade grade) => grade switch
@@ -301,7 +315,9 @@ public partial class GameController
         fx.Play();
         var t = fx.transform;
         Tweens.Kill(t, complete: false);
-        t.LocalMoveToY(LanePressDepth, LanePressSeconds).OnComplete(() => t.LocalMoveToY(0f, LanePressSeconds));
+        // Down, then back up once the press has landed: two pooled tweens rather than a callback.
+        t.LocalMoveToY(LanePressDepth, LanePressSeconds).SetRecyclable();
+        t.LocalMoveToY(0f, LanePressSeconds).SetDelay(LanePressSeconds).SetRecyclable();
     }
 
     public void StartLoopTouchAnim(int lane)
@@ -312,7 +328,7 @@ public partial class GameController
             fx.isLoop = true;
             fx.Play();
             Tweens.Kill(fx.transform, complete: false);
-            fx.transform.LocalMoveToY(LanePressDepth, LanePressSeconds);
+            fx.transform.LocalMoveToY(LanePressDepth, LanePressSeconds).SetRecyclable();
         }
         DesktopHaptics.Current.StartContinuous(HoldVibrationIntensity, HoldVibrationSharpness, HoldVibrationSeconds);
     }
@@ -324,7 +340,7 @@ public partial class GameController
         {
             fx.Stop();
             Tweens.Kill(fx.transform, complete: false);
-            fx.transform.LocalMoveToY(0f, LanePressSeconds);
+            fx.transform.LocalMoveToY(0f, LanePressSeconds).SetRecyclable();
         }
         DesktopHaptics.Current.StopContinuous();
     }
@@ -342,12 +358,21 @@ public partial class GameController
         o.transform.position = new Vector3(x, y, z);
         o.GetComponent<TouchEffect>()?.SetColorId(lane);
         o.GetComponentInChildren<ParticleSystem>()?.Play();
-        StartCoroutine(ReleaseTouchEffect(o));
+        touchEffectsDue.Add((o, Time.time + TouchEffectSeconds));
     }
 
-    System.Collections.IEnumerator ReleaseTouchEffect(GameObject o)
+    // Touch effects waiting to go back to their pool, with the game time they are due.
+    readonly List<(GameObject effect, float due)> touchEffectsDue = new();
+
+    void ReleaseDueTouchEffects()
     {
-        yield return new WaitForSeconds(TouchEffectSeconds);
-        if (o != null) touchEffectPool.Release(o);
+        var now = Time.time;
+        for (var i = touchEffectsDue.Count - 1; i >= 0; i--)
+        {
+            var (o, due) = touchEffectsDue[i];
+            if (now < due) continue;
+            touchEffectsDue.RemoveAt(i);
+            if (o != null) touchEffectPool.Release(o);
+        }
     }
 }

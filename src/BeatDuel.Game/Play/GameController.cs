@@ -199,6 +199,7 @@ public partial class GameController : Component, IPlayStats, ISongPlayController
     protected override void Update()
     {
         var dt = Time.deltaTime;
+        if (touchEffectsDue.Count > 0) ReleaseDueTouchEffects();
         if (Application.isDevelopmentBuild) DevelopmentKeys();
 
         if (gameState == GameState.PLAYING)
@@ -406,7 +407,7 @@ public partial class GameController : Component, IPlayStats, ISongPlayController
         var bg = background.transform;
         if (c == null)
         {
-            bg.LocalMoveToX(0f, FocusMoveSeconds);
+            bg.LocalMoveToX(0f, FocusMoveSeconds).SetRecyclable();
             return;
         }
         Tweens.Kill(bg, complete: false);
@@ -422,7 +423,7 @@ public partial class GameController : Component, IPlayStats, ISongPlayController
         }
         var p = bg.position;
         var target = new Vector3(p.X - focusX, focusY == 0f ? 0f : p.Y - focusY, 0f);
-        bg.MoveTo(target, FocusMoveSeconds);
+        bg.MoveTo(target, FocusMoveSeconds).SetRecyclable();
     }
 
     void FocusSide(bool opponent)

@@ -20,7 +20,9 @@ public class GameUI : Component
     const int CountdownFirstStep = 4;
     const int IntroSoundBase = 5;
     const float GameOverLeadSeconds = 1f;
-    const string InfoFormat = "{3} | {4} | Speed:x{5:0.#}\n Score:{0} | Misses:{1} | Accuracy:{2}%";
+    // The info line reads "singer | song | Speed:x1.5" over "Score:1,234 | Misses:2 | Accuracy:99.5%".
+    // It is redrawn on every hit, so it is built in one reused buffer.
+    readonly System.Text.StringBuilder info = new(128);
 
     [SerializeField] public GameObject? gStartGameCountDown;
     [SerializeField] public GameObject?[] listCountDown = Array.Empty<GameObject?>();
@@ -86,13 +88,18 @@ public class GameUI : Component
         var level = LevelController.ins;
         var song = level?.GetCurrentSong();
         var total = (level?.currentScore ?? 0) + (gc?.score ?? 0);
-        textInfo.text = string.Format(CultureInfo.InvariantCulture, InfoFormat,
-            StringUtils.getNumberDot(total),
-            gc?.missCount ?? 0,
-            (gc?.GetAccuracy() ?? 100f).ToString("G", CultureInfo.InvariantCulture),
-            song?.singer ?? "",
-            song?.songName ?? "",
-            gc?.GetSpeedRate() ?? 1f);
+        var inv = CultureInfo.InvariantCulture;
+        var speed = gc?.GetSpeedRate() ?? 1f;
+        var misses = gc?.missCount ?? 0;
+        var accuracy = gc?.GetAccuracy() ?? 100f;
+        // The score's thousands follow the player's own number format, as everywhere else in the game.
+        var shownTotal = (double)total;
+        info.Clear()
+            .Append(song?.singer ?? "").Append(" | ").Append(song?.songName ?? "")
+            .Append(inv, $" | Speed:x{speed:0.#}\n Score:")
+            .Append(CultureInfo.CurrentCulture, $"{shownTotal:#,###0}")
+            .Append(inv, $" | Misses:{misses} | Accuracy:{accuracy:G}%");
+        textInfo.text = info.ToString();
     }
 
     public virtual void ShowResultScreen()

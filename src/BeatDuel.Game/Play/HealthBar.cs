@@ -69,8 +69,8 @@ public class HealthBar : Component
     {
         var limit = EnsureLimit();
         var share = (limit - health) / (float)limit;
-        fillImage?.FillTo(share, RedrawSeconds);
-        if (iconSlider != null) { var slider = iconSlider; Tweens.To(() => slider.value, v => slider.value = v, 1f - share, RedrawSeconds).SetTarget(slider); }
+        fillImage?.FillTo(share, RedrawSeconds).SetRecyclable();
+        iconSlider?.ValueTo(1f - share, RedrawSeconds).SetRecyclable();
         var quarter = limit / 4;
         var threeQuarters = 3 * limit / 4;
         var me = mapData?.myPlayer;
@@ -85,7 +85,22 @@ public class HealthBar : Component
             SetIcon(myIcon, me?.iconDie);
             SetIcon(opIcon, op?.icon);
         }
-        if (txtHealth != null) txtHealth.text = health.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (txtHealth != null) txtHealth.text = NumberText(health);
+    }
+
+    static string[] numberTexts = Array.Empty<string>();
+
+    /// <summary>The decimal text of a small number, made once: the bar redraws on every hit.</summary>
+    protected static string NumberText(int n)
+    {
+        if (n < 0) return n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (n >= numberTexts.Length)
+        {
+            var grown = new string[Math.Max(n + 1, numberTexts.Length * 2)];
+            numberTexts.CopyTo(grown, 0);
+            numberTexts = grown;
+        }
+        return numberTexts[n] ??= n.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     protected static void SetIcon(Image? image, Sprite? sprite)

@@ -21,6 +21,10 @@ public class TextScoreBonusEffect : Component
     public GameObject? gTextBad;
     public Text? mainText;
 
+    // The grade object of the play that runs; a new play cuts the old one before its end hides it.
+    GameObject? shownGrade;
+    Action? hideShown;
+
     public void PlayEffectByState(JudgementGrade grade, string text)
     {
         switch (grade)
@@ -44,12 +48,12 @@ public class TextScoreBonusEffect : Component
         mainText.color = color;
         Tweens.Kill(mainText, complete: false);
         mainText.transform.localScale = new Vector3(StartScale, StartScale, 0);
-        var remembered = gradeObject;
-        Tweens.Sequence()
-            .Append(mainText.transform.ScaleTo(Vector3.One, PopSeconds))
-            .AppendInterval(HoldSeconds)
-            .Append(mainText.FadeTo(0f, FadeSeconds))
-            .SetTarget(mainText)
-            .OnComplete(() => remembered?.SetActive(false));
+        shownGrade = gradeObject;
+        hideShown ??= HideShownGrade;
+        // Pop, hold, fade: two pooled tweens on one timeline, so a hit costs no garbage.
+        mainText.transform.ScaleTo(Vector3.One, PopSeconds).SetId(mainText).SetRecyclable();
+        mainText.FadeTo(0f, FadeSeconds).SetDelay(PopSeconds + HoldSeconds).OnComplete(hideShown).SetRecyclable();
     }
+
+    void HideShownGrade() => shownGrade?.SetActive(false);
 }

@@ -123,4 +123,41 @@ public class MenuFlowTests : IDisposable
         Assert.True(screen.gRewardReceive!.gameObject.activeSelf);
         Assert.Equal(1, PlayerPrefs.GetInt("UnlockCharacter" + NeonFestival.HeroReward, 0));
     }
+
+    static SongUI? RowOf(string songId) =>
+        GameObject.FindObjectsOfType<SongUI>().FirstOrDefault(r => r.songID == songId && r.gameObject.activeInHierarchy);
+
+    [Fact]
+    public void Free_play_unlocks_a_song_by_ad_plays_it_and_keeps_the_result_after_a_restart()
+    {
+        PlayerPrefs.Open(data);
+        SceneManager.LoadSceneNow("LevelSelect");
+        Assert.True(RunUntil(() => RowOf(BuiltInSongs.Dorvanu) != null, 3f), "the song's row is not shown");
+        var row = RowOf(BuiltInSongs.Dorvanu)!;
+        Assert.True(row.unlockButton!.activeSelf);
+        row.viewAdsToUnlock();
+        Assert.Equal(1, ads.rewardedAsks);
+        ads.Complete();
+        Assert.True(RunUntil(() => Active == "Game" && GameController.THIS != null, 5f), "the song did not start");
+
+        var gc = GameController.THIS!;
+        Assert.Equal(GameMode.FreePlay, LevelController.ins!.gameMode);
+        Assert.Equal(BuiltInSongs.Dorvanu, LevelController.ins.GetCurrentSong().id);
+        Assert.True(RunUntil(() => gc.gameUI?.gGameResult?.activeSelf == true, LongestSongSeconds), "the song was not won");
+        gc.GoToHome();
+        Assert.True(RunUntil(() => Active == "LevelSelect", 5f), "free play did not lead back to the song list");
+        var best = PlayerPrefs.GetInt("high_score_" + BuiltInSongs.Dorvanu, 0);
+        Assert.True(best > 0);
+
+        // A new run of the program reads back what the last one stored.
+        World.Reset(new ManualClock());
+        Tests.Progress.ProgressWorld.NewRun();
+        PlayerPrefs.Open(data);
+        Assert.Equal(1, PlayerPrefs.GetInt("unlock_song_" + BuiltInSongs.Dorvanu, 0));
+        Assert.Equal(best, PlayerPrefs.GetInt("high_score_" + BuiltInSongs.Dorvanu, 0));
+        ads = new GameObject("Ads").AddComponent<FakeAds>();
+        SceneManager.LoadSceneNow("LevelSelect");
+        Assert.True(RunUntil(() => RowOf(BuiltInSongs.Dorvanu) != null, 3f));
+        Assert.True(RowOf(BuiltInSongs.Dorvanu)!.playButton!.activeSelf);
+    }
 }

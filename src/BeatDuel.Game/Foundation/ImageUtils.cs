@@ -1,5 +1,8 @@
+using System.Collections;
 using System.Numerics;
 using BeatDuel.Engine;
+using BeatDuel.Game.Ui;
+using BeatDuel.Platform.Web;
 
 namespace BeatDuel.Game.Foundation;
 
@@ -7,6 +10,12 @@ namespace BeatDuel.Game.Foundation;
 public static class ImageUtils
 {
     const float SameAnchorEpsilon = 1e-10f;
+    const string ScratchFolder = "ImageDownload";
+
+    static readonly Lazy<HttpWebDownloader> SharedDownloader = new(() => new HttpWebDownloader());
+
+    /// <summary>What <see cref="DownloadImage"/> fetches through; the shared web downloader when unset.</summary>
+    public static IWebDownloader? downloader;
 
     /// <summary>Keeps the image's width and gives it the height that its sprite's proportions ask for.</summary>
     public static void FitHeightToSprite(Image image)
@@ -57,4 +66,57 @@ public static class ImageUtils
 
     public static T? SpawnUnder<T>(GameObject template, Vector3 position, Vector3 scale, Transform parent, bool keepWorldPosition) where T : class =>
         SpawnUnder(template, position, scale, parent, keepWorldPosition).GetComponent<T>();
+
+    /// <summary>
+    /// A routine that downloads a picture into an image, optionally under the loading overlay, then calls
+    /// one of the callbacks. The image's layout element, if it has one, is asked for the height that keeps
+    /// the picture's proportions at the image's width.
+    /// </summary>
+    public static IEnumerator DownloadImage(Image _rawImage, string _imagePath, Action? _completeCb, Action? _failCb, bool showLoading)
+    {
+        var download = Fetch(_imagePath);
+        if (showLoading) AlphaLoading.Instance.StartLoading();
+        while (!download.IsCompleted) yield return null;
+        if (showLoading) AlphaLoading.Instance.EndLoading();
+
+        var (result, bytes) = download.IsCompletedSuccessfully
+            ? download.Result
+            : (new WebDownloadResult(WebDownloadStatus.ConnectionError, download.Exception?.GetBaseException().Message), null);
+        // An answer that is not a picture the engine decodes fails like a failed download: the image keeps
+        // what it showed rather than a broken texture.
+        var texture = result.ok && bytes != null ? TextureLoader.Decode(bytes, _imagePath) : null;
+        if (texture == null)
+        {
+            Debug.LogWarning($"ImageUtils: no picture from {_imagePath}: {result.error ?? "not a picture"}");
+            ActionUtils.SafeCall(_failCb);
+            yield break;
+        }
+
+        _rawImage.sprite = Sprite.Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f));
+        var layout = _rawImage.GetComponent<LayoutElement>();
+        if (layout != null) layout.preferredHeight = _rawImage.rectTransform.sizeDelta.X / texture.width * texture.height;
+        ActionUtils.SafeCall(_completeCb);
+    }
+
+    /// <summary>Downloads to a scratch file in the data folder and reads it back, the file removed whatever
+    /// happens, even when the routine waiting for it has been stopped.</summary>
+    static async Task<(WebDownloadResult result, byte[]? bytes)> Fetch(string url)
+    {
+        var folder = Path.Combine(Application.persistentDataPath, ScratchFolder);
+        var scratch = Path.Combine(folder, Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var result = await (downloader ?? SharedDownloader.Value).DownloadFileAsync(url, scratch).ConfigureAwait(false);
+            return result.ok ? (result, await File.ReadAllBytesAsync(scratch).ConfigureAwait(false)) : (result, null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (new WebDownloadResult(WebDownloadStatus.DataProcessingError, e.Message), null);
+        }
+        finally
+        {
+            try { File.Delete(scratch); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
 }

@@ -1,15 +1,74 @@
+using System.Collections;
 using System.Numerics;
 using BeatDuel.Engine;
 using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Ui;
+using BeatDuel.Platform.Web;
 
 namespace BeatDuel.Game.Tests.Foundation;
 
-public class ImageUtilsTests
+public sealed class ImageUtilsTests : IDisposable
 {
+    readonly PictureServer server = new();
+    readonly string dataDir = Directory.CreateTempSubdirectory("bd-img-").FullName;
+    readonly string savedDataPath = Application.persistentDataPath;
+    readonly HttpWebDownloader web = new(TimeSpan.FromSeconds(2));
+
     public ImageUtilsTests()
     {
         World.Reset(new ManualClock());
         PlayerPrefs.UseMemory();
+        Application.persistentDataPath = dataDir;
+        ImageUtils.downloader = web;
+    }
+
+    public void Dispose()
+    {
+        ImageUtils.downloader = null;
+        Application.persistentDataPath = savedDataPath;
+        web.Dispose();
+        server.Dispose();
+        Directory.Delete(dataDir, true);
+    }
+
+    static byte[] Png(int width, int height)
+    {
+        var file = Path.Combine(Path.GetTempPath(), "bd-pic-" + Guid.NewGuid().ToString("N") + ".png");
+        var img = Raylib_cs.Raylib.GenImageColor(width, height, Raylib_cs.Color.Orange);
+        try
+        {
+            Assert.True(Raylib_cs.Raylib.ExportImage(img, file));
+            return File.ReadAllBytes(file);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(img);
+            File.Delete(file);
+        }
+    }
+
+    sealed class Host : Component { }
+
+    /// <summary>Steps frames until the routine ends; the download itself runs on real time.</summary>
+    static Coroutine Run(IEnumerator routine, Component host)
+    {
+        var co = host.StartCoroutine(routine);
+        var giveUp = DateTime.UtcNow.AddSeconds(10);
+        while (!co.IsDone && DateTime.UtcNow < giveUp)
+        {
+            World.Current.Step(1 / 60f);
+            Thread.Sleep(2);
+        }
+        Assert.True(co.IsDone, "the download routine never ended");
+        return co;
+    }
+
+    static Image RawImage(float width, bool withLayout)
+    {
+        var go = GameObject.CreateUi("Picture");
+        go.rectTransform.sizeDelta = new Vector2(width, 50);
+        if (withLayout) go.AddComponent<LayoutElement>();
+        return go.AddComponent<Image>();
     }
 
     static Image ImageWith(int spriteWidth, int spriteHeight, float width)
@@ -79,5 +138,98 @@ public class ImageUtilsTests
         Assert.Same(parent.transform, image.transform.parent);
         Assert.Equal(new Vector2(0, 30), image.rectTransform.anchoredPosition);
         Assert.Null(ImageUtils.SpawnUnder<Text>(template, parent.transform, false));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_downloaded_picture_fills_the_image_and_asks_for_its_height(bool withLayout)
+    {
+        server.Answer("/banner.png", Png(600, 400));
+        var image = RawImage(300, withLayout);
+        var host = new GameObject("Host").AddComponent<Host>();
+        int completed = 0, failed = 0;
+        bool overlayUpWhileWaiting = false, overlayEndingAtCallback = false;
+
+        var routine = ImageUtils.DownloadImage(image, server.root + "banner.png", () =>
+        {
+            completed++;
+            overlayEndingAtCallback = AlphaLoading.HasInstance && AlphaLoading.Instance.isEnding;
+        }, () => failed++, showLoading: true);
+        host.StartCoroutine(Watch(routine, () => overlayUpWhileWaiting |= AlphaLoading.HasInstance && !AlphaLoading.Instance.isEnding));
+        var giveUp = DateTime.UtcNow.AddSeconds(10);
+        while (completed + failed == 0 && DateTime.UtcNow < giveUp) { World.Current.Step(1 / 60f); Thread.Sleep(2); }
+
+        Assert.Equal((1, 0), (completed, failed));
+        Assert.True(overlayUpWhileWaiting);
+        Assert.True(overlayEndingAtCallback);
+        Assert.Equal((600, 400), (image.sprite!.texture.width, image.sprite.texture.height));
+        Assert.Equal(Raylib_cs.Color.Orange.R, image.sprite.texture.pixels![0]);
+        Assert.Equal(new Vector2(300, 50), image.rectTransform.sizeDelta);
+        if (withLayout) Assert.Equal(200f, image.GetComponent<LayoutElement>()!.preferredHeight);
+        Assert.Empty(Directory.GetFiles(dataDir, "*", SearchOption.AllDirectories));
+    }
+
+    /// <summary>Runs a routine step by step, looking at the world after each of its steps.</summary>
+    static IEnumerator Watch(IEnumerator routine, Action look)
+    {
+        while (routine.MoveNext())
+        {
+            look();
+            yield return routine.Current;
+        }
+    }
+
+    [Theory]
+    [InlineData("missing.png", null)]
+    [InlineData("page.png", "text/html")]
+    [InlineData("ftp://127.0.0.1/banner.png", null)]
+    public void A_failed_download_calls_the_failure_once_and_leaves_the_image(string path, string? servedType)
+    {
+        if (servedType != null) server.Answer("/" + path, "<html>not a picture</html>"u8.ToArray(), servedType);
+        var image = RawImage(300, withLayout: true);
+        var before = Sprite.Create(new Texture2D("old", 2, 2), new Rect(0, 0, 2, 2), new Vector2(0.5f, 0.5f));
+        image.sprite = before;
+        var host = new GameObject("Host").AddComponent<Host>();
+        int completed = 0, failed = 0;
+
+        Run(ImageUtils.DownloadImage(image, path.Contains("://") ? path : server.root + path, () => completed++, () => failed++, false), host);
+
+        Assert.Equal((0, 1), (completed, failed));
+        Assert.Same(before, image.sprite);
+        Assert.Equal(-1f, image.GetComponent<LayoutElement>()!.preferredHeight);
+        Assert.False(AlphaLoading.HasInstance);
+        Assert.Empty(Directory.GetFiles(dataDir, "*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void Absent_callbacks_are_skipped()
+    {
+        server.Answer("/a.png", Png(4, 4));
+        var image = RawImage(8, withLayout: false);
+        var host = new GameObject("Host").AddComponent<Host>();
+        Run(ImageUtils.DownloadImage(image, server.root + "a.png", null, null, false), host);
+        Run(ImageUtils.DownloadImage(image, server.root + "none.png", null, null, false), host);
+        Assert.Equal(4, image.sprite!.texture.width);
+    }
+
+    [Fact]
+    public void A_routine_stopped_while_waiting_calls_nothing_and_leaves_no_file()
+    {
+        var image = RawImage(300, withLayout: false);
+        var host = new GameObject("Host").AddComponent<Host>();
+        var called = 0;
+        var co = host.StartCoroutine(ImageUtils.DownloadImage(image, server.root + "stall", () => called++, () => called++, false));
+        World.Current.Step(1 / 60f);
+        EngineObject.Destroy(host.gameObject);
+        World.Current.Step(1 / 60f);
+        server.Dispose(); // the held answer ends; the download fails on its own
+        var giveUp = DateTime.UtcNow.AddSeconds(5);
+        while (Directory.GetFiles(dataDir, "*", SearchOption.AllDirectories).Length > 0 && DateTime.UtcNow < giveUp) Thread.Sleep(10);
+        for (var i = 0; i < 5; i++) World.Current.Step(1 / 60f);
+
+        Assert.Equal(0, called);
+        Assert.Null(image.sprite);
+        Assert.Empty(Directory.GetFiles(dataDir, "*", SearchOption.AllDirectories));
     }
 }

@@ -38,10 +38,15 @@ internal static class Cloner
             map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
             copy = CopyTree(sourceGo, parent, map);
             copy.name = sourceGo.name + "(Clone)";
+            copying = map;
             foreach (var (from, to) in map)
                 if (from is Component fc && to is Component tc) CopyFields(fc, tc, map);
         }
-        finally { world.EndBuild(); }
+        finally
+        {
+            copying = null;
+            world.EndBuild();
+        }
 
         if (original is GameObject) return (T)(object)copy;
         return (T)map![original];
@@ -75,6 +80,21 @@ internal static class Cloner
     }
 
     static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+
+    // The copies made by the Instantiate under way, so that copied listeners can follow them.
+    [ThreadStatic] static Dictionary<EngineObject, EngineObject>? copying;
+
+    /// <summary>
+    /// A listener that calls a method of an object inside the tree being copied calls that method on the
+    /// copy instead, so a copied row's button works its own row. Other listeners are kept as they are.
+    /// </summary>
+    internal static TDelegate Retarget<TDelegate>(TDelegate listener) where TDelegate : Delegate
+    {
+        if (copying == null || listener.Target is not EngineObject target || !copying.TryGetValue(target, out var copy)
+            || listener.GetInvocationList().Length != 1 || listener.Method.IsStatic)
+            return listener;
+        return (TDelegate)Delegate.CreateDelegate(typeof(TDelegate), copy, listener.Method);
+    }
 
     static FieldInfo[] SavedFields(Type type)
     {

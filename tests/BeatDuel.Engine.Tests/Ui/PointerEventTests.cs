@@ -110,4 +110,40 @@ public class PointerEventTests : UiFixture
         Tap(50, 50);
         Assert.Equal(new[] { "b", "copy only", "b" }, clicks);
     }
+
+    sealed class Row : Component
+    {
+        public string label = "";
+        public readonly List<string> log = new();
+        public void Pressed() => log.Add(label);
+        public void Picked(int v) => log.Add(label + v);
+    }
+
+    [Fact]
+    public void A_copied_row_s_button_calls_the_copy_s_own_component_and_outside_listeners_stay()
+    {
+        var canvas = Canvas();
+        var outside = new GameObject("Screen").AddComponent<Row>(r => r.label = "screen");
+        var rowGo = Ui(canvas, "row", 0, 0, 100, 100);
+        var row = rowGo.AddComponent<Row>(r => r.label = "proto");
+        rowGo.AddComponent<Image>();
+        var button = rowGo.AddComponent<Button>();
+        button.onClick.AddListener(row.Pressed);
+        button.onClick.AddListener(outside.Pressed);
+        var values = new UiEvent<int>();
+        values.AddListener(row.Picked);
+
+        var copyGo = EngineObject.Instantiate(rowGo, canvas.transform);
+        var copyRow = copyGo.GetComponent<Row>()!;
+        copyRow.label = "copy";
+        copyGo.rectTransform.anchoredPosition = new System.Numerics.Vector2(500, 500);
+        Tap(550, 550);
+
+        Assert.Equal(new[] { "copy" }, copyRow.log);
+        Assert.Empty(row.log);
+        Assert.Equal(new[] { "screen" }, outside.log);
+        // Outside any copy a listener is shared as it is.
+        ((UiEvent<int>)values.CopyForInstantiate()).Invoke(3);
+        Assert.Equal(new[] { "proto3" }, row.log);
+    }
 }

@@ -1,6 +1,7 @@
 namespace BeatDuel.Engine;
 
-/// <summary>A list of listeners a widget calls (a click, a value change). Instantiate copies the list.</summary>
+/// <summary>A list of listeners a widget calls (a click, a value change). Instantiate copies the list; a
+/// listener on an object inside the copied tree follows the copy.</summary>
 public class UiEvent : ICopyOnInstantiate
 {
     readonly List<Action> listeners = new();
@@ -23,7 +24,7 @@ public class UiEvent : ICopyOnInstantiate
     public object CopyForInstantiate()
     {
         var c = (UiEvent)Activator.CreateInstance(GetType())!;
-        c.listeners.AddRange(listeners);
+        foreach (var a in listeners) c.listeners.Add(Cloner.Retarget(a));
         return c;
     }
 }

@@ -1,6 +1,7 @@
 namespace BeatDuel.Engine;
 
-/// <summary>A list of listeners that take the new value. Instantiate copies the list.</summary>
+/// <summary>A list of listeners that take the new value. Instantiate copies the list; a
+/// listener on an object inside the copied tree follows the copy.</summary>
 public class UiEvent<T> : ICopyOnInstantiate
 {
     readonly List<Action<T>> listeners = new();
@@ -22,7 +23,7 @@ public class UiEvent<T> : ICopyOnInstantiate
     public object CopyForInstantiate()
     {
         var c = (UiEvent<T>)Activator.CreateInstance(GetType())!;
-        c.listeners.AddRange(listeners);
+        foreach (var a in listeners) c.listeners.Add(Cloner.Retarget(a));
         return c;
     }
 }

@@ -1,0 +1,113 @@
+using BeatDuel.Engine;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.Progress;
+using BeatDuel.Game.Scenes;
+using BeatDuel.Game.Ui;
+
+namespace BeatDuel.Game.Tests.Progress;
+
+/// <summary>Starting a song from its row: one start per tap burst, carried on however the list recycles the row.</summary>
+public sealed class SongStartTests : IDisposable
+{
+    readonly ProgressWorld world = new();
+    readonly List<string> loads = new();
+    readonly Func<string, bool> packLoaded = LevelController.WeekPackLoaded;
+
+    public SongStartTests()
+    {
+        SceneManager.Register("Game", _ => new GameObject("SongScreen"));
+        SceneManager.sceneLoaded += OnLoaded;
+    }
+
+    void OnLoaded(Scene s) => loads.Add(s.name);
+
+    public void Dispose()
+    {
+        SceneManager.sceneLoaded -= OnLoaded;
+        LevelController.WeekPackLoaded = packLoaded;
+        GameScene.Register();
+        world.Dispose();
+    }
+
+    static bool OverlayUp => AlphaLoading.HasInstance && !AlphaLoading.Instance.isEnding;
+
+    SongUI Row(Song song)
+    {
+        var row = GameObject.CreateUi("SongRow").AddComponent<SongUI>();
+        row.SetInfo("2", song, 0, 0, false, true, 0);
+        return row;
+    }
+
+    (List<Song> songs, SongUI row) Screen()
+    {
+        var songs = ProgressWorld.Songs(0, 0, 1);
+        world.Start(songs);
+        return (songs, Row(songs[1]));
+    }
+
+    [Fact]
+    public void Taps_in_a_burst_load_one_song_screen_and_a_later_tap_works_again()
+    {
+        var (songs, row) = Screen();
+        row.Play();
+        world.Step();
+        row.Play();
+        row.Play();
+        world.Steps(2f);
+
+        Assert.Equal(new[] { "Game" }, loads);
+        Assert.Equal(1, LevelController.ins!.currentSongId);
+        Assert.Equal(GameMode.FreePlay, LevelController.ins.gameMode);
+        Assert.False(SongStarter.IsStarting);
+
+        // Back on the list, the next start is not refused.
+        Row(songs[2]).Play();
+        world.Steps(2f);
+        Assert.Equal(new[] { "Game", "Game" }, loads);
+        Assert.Equal(2, LevelController.ins.currentSongId);
+    }
+
+    [Theory]
+    [InlineData("recycled")]   // the list hands the row to another song
+    [InlineData("hidden")]     // the list is switched off
+    [InlineData("destroyed")]  // the row goes altogether
+    public void The_start_goes_on_whatever_becomes_of_the_row(string fate)
+    {
+        var (songs, row) = Screen();
+        row.Play();
+        world.Step();
+        Assert.True(OverlayUp);
+        switch (fate)
+        {
+            case "recycled": row.SetInfo("3", songs[2], 0, 0, false, true, 0); break;
+            case "hidden": row.gameObject.SetActive(false); break;
+            default: EngineObject.Destroy(row.gameObject); break;
+        }
+        world.Steps(2f);
+
+        Assert.Equal(new[] { "Game" }, loads);
+        Assert.Equal(songs[1].id, LevelController.ins!.GetCurrentSong().id);
+    }
+
+    [Fact]
+    public void A_song_whose_pack_is_missing_lowers_the_overlay_and_can_be_tried_again()
+    {
+        var songs = ProgressWorld.Songs(0, 0);
+        songs[1].isIncludeInBuild = false;
+        world.Start(songs);
+        var row = Row(songs[1]);
+        var packReady = false;
+        LevelController.WeekPackLoaded = _ => packReady;
+
+        row.Play();
+        world.Steps(2f);
+        Assert.Empty(loads);
+        Assert.False(OverlayUp);
+        Assert.False(SongStarter.IsStarting);
+
+        packReady = true;
+        row.Play();
+        world.Steps(2f);
+        Assert.Equal(new[] { "Game" }, loads);
+    }
+}

@@ -22,18 +22,18 @@ public static class PickerPreviewScenes
         SceneManager.Register(Boosts, _ => BuildBoosts());
     }
 
-    static Transform Screen(out GameObject content)
+    static Transform Screen(string title, out GameObject content)
     {
         MenuKit.Camera(MenuKit.Background);
         var canvas = MenuKit.Canvas();
         content = MenuKit.Fill("Menu", canvas.transform, MenuKit.Background);
-        MenuKit.Label("Title", content.transform, "MODE SELECT", 72, MenuKit.Top, new Vector2(900, 160), Vector2.Zero, style: FontStyle.Bold);
+        MenuKit.Label("Title", content.transform, title, 72, MenuKit.Top, new Vector2(900, 160), Vector2.Zero, style: FontStyle.Bold);
         return canvas.transform;
     }
 
     static void BuildLoadout()
     {
-        var canvas = Screen(out var menu);
+        var canvas = Screen("MODE SELECT", out var menu);
         var character = MenuKit.PillButton("Character", menu.transform, "CHARACTER", "pink", MenuKit.Centre, new Vector2(520, 140), Vector2.Zero);
         var screen = PickerTemplates.BuildLoadout(canvas, menu);
         character.onClick.AddListener(() => screen.panels[0].Open());
@@ -55,9 +55,10 @@ public static class PickerPreviewScenes
 
     static void BuildBoosts()
     {
-        var canvas = Screen(out var menu);
-        if (!LevelController.ins)
-            new GameObject("LevelController").AddComponent<LevelController>(c => c.songData = SongCatalogue.BuiltIn());
+        var canvas = Screen("FREE PLAY", out _);
+        // One boost already on, as after an ad, so its mark shows. (The controller's Awake waits for the build.)
+        if (LevelController.ins) LevelController.ins!.isBoostSpeedUp = true;
+        else new GameObject("LevelController").AddComponent<LevelController>(c => { c.songData = SongCatalogue.BuiltIn(); c.isBoostSpeedUp = true; });
         PickerTemplates.BuildBoostBar(canvas);
         Toasts(canvas);
     }

@@ -13,6 +13,7 @@ public static partial class PickerTemplates
     const float BoostButtonWidth = 310f;
     const float BoostButtonHeight = 130f;
     const float BoostSpacing = 345f;
+    const float InUseFrame = 8f;
     const float SwapIconSize = 96f;
     const float SwapIconGap = 14f;
     static readonly Color BoostFace = new(0.22f, 0.17f, 0.42f, 1f);
@@ -44,16 +45,30 @@ public static partial class PickerTemplates
     static BoostItem BuildBoostButton(Transform bar, BoostType type, string art, string caption, Vector2 position)
     {
         var go = MenuKit.Rect("Boost " + caption, bar, MenuKit.Bottom, new Vector2(BoostButtonWidth, BoostButtonHeight), position);
-        MenuKit.Sliced(go, CellArt, BoostFace);
+        go.AddComponent<Image>(i => i.color = MenuKit.Clear);
         go.AddComponent<Button>();
+        var face = MenuKit.Rect("Face", go.transform, MenuKit.Centre, new Vector2(BoostButtonWidth, BoostButtonHeight), Vector2.Zero);
+        MenuKit.Sliced(face, CellArt, BoostFace);
         MenuKit.Picture("Icon", go.transform, "sprites/boosts/" + art, new Vector2(0f, 0.5f), new Vector2(104, 104), new Vector2(14, 0), MenuKit.Pink);
         var info = MenuKit.Label("Factor", go.transform, "", 56, new Vector2(1f, 0.5f), new Vector2(170, 70), new Vector2(-20, 14),
             TextAnchor.MiddleCenter, FontStyle.Bold, MenuKit.Gold);
         MenuKit.Label("Name", go.transform, caption, 26, new Vector2(1f, 0.5f), new Vector2(170, 36), new Vector2(-20, -36), style: FontStyle.Bold);
         MenuKit.Icon("Advert", go.transform, "advert", new Vector2(1f, 1f), 48, new Vector2(12, 14)).rectTransform.pivot = new Vector2(1f, 1f);
+        // The in-use mark: a green frame round the button and a check on its corner.
         var inUse = MenuKit.Rect("InUse", go.transform, MenuKit.Centre, new Vector2(BoostButtonWidth, BoostButtonHeight), Vector2.Zero);
-        MenuKit.Sliced(inUse, CellArt, Green.WithAlpha(0.35f));
-        MenuKit.Icon("Check", inUse.transform, "check", new Vector2(0f, 1f), 60, new Vector2(-14, 14)).color = Green;
+        const float t = InUseFrame;
+        foreach (var (anchor, size) in new[]
+        {
+            (MenuKit.Top, new Vector2(BoostButtonWidth + 2 * t, t)), (MenuKit.Bottom, new Vector2(BoostButtonWidth + 2 * t, t)),
+            (new Vector2(0f, 0.5f), new Vector2(t, BoostButtonHeight)), (new Vector2(1f, 0.5f), new Vector2(t, BoostButtonHeight)),
+        })
+        {
+            var pivot = new Vector2(1f - anchor.X, 1f - anchor.Y);
+            if (anchor.X == 0.5f) pivot.X = 0.5f;
+            if (anchor.Y == 0.5f) pivot.Y = 0.5f;
+            MenuKit.Rect("Edge", inUse.transform, anchor, size, Vector2.Zero, pivot).AddComponent<Image>(i => i.color = Green);
+        }
+        MenuKit.Icon("Check", inUse.transform, "check", new Vector2(0f, 1f), 64, new Vector2(-14, 14)).color = Green;
         inUse.SetActive(false);
         return go.AddComponent<BoostItem>(b =>
         {

@@ -23,22 +23,12 @@ public partial class GameController
     // The song screen's interstitials are the main placement.
     const bool IsMainPlacement = true;
 
-    int bankedScore;
-
     /// <summary>
     /// Banks this run's points into the level controller's totals. A run can be banked more than once
-    /// (a revive, then the end of the song); only the points not banked yet are added, so nothing
-    /// counts twice.
+    /// (a revive, then the end of the song): the level controller is handed the run's whole score each
+    /// time and adds only what it grew by, so nothing counts twice and the best score is the run's.
     /// </summary>
-    public void BankScore()
-    {
-        var level = LevelController.ins;
-        if (level == null) return;
-        var fresh = score - bankedScore;
-        if (fresh < 0) fresh = 0;
-        bankedScore = score;
-        level.AddScore(fresh);
-    }
+    public void BankScore() => LevelController.ins?.AddScore(score);
 
     // ---- win ----
 
@@ -241,7 +231,8 @@ public partial class GameController
         resetSpeed();
         ClearNotes(true);
         score = 0;
-        bankedScore = 0;
+        // Every load of the song is a new attempt, also one made without asking the level controller.
+        LevelController.ins?.BeginSongAttempt();
         judgedNoteCount = 0;
         PlayCounters.CountSongPlay();
         if (GameStatic.ins != null) GameStatic.ins.numberRevival = 0;

@@ -40,7 +40,27 @@ sealed class SongRun
         run.level.gameDifficultMode = difficulty;
         SceneManager.LoadSceneNow("Game");
         run.gc = GameController.THIS!;
+        run.WaitForTracks();
         return run;
+    }
+
+    const double TrackDecodeLimitSeconds = 30;
+
+    /// <summary>
+    /// The tracks decode on a worker in real time while frames here take microseconds: without a pause
+    /// a run could spend its whole simulated time before the music is ready. Until then frames go on
+    /// at the window's pace.
+    /// </summary>
+    void WaitForTracks()
+    {
+        var mc = gc.musicController;
+        if (mc == null) return;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!mc.CanStartGame() && mc.songLoadError == null && clock.Elapsed.TotalSeconds < TrackDecodeLimitSeconds)
+        {
+            World.Current.Step(Frame);
+            Thread.Sleep((int)(Frame * 1000));
+        }
     }
 
     /// <summary>Steps frames until the condition holds or the simulated time runs out.</summary>

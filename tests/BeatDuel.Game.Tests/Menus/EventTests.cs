@@ -2,6 +2,7 @@ using BeatDuel.Engine;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Progress;
 using BeatDuel.Game.Tests.Foundation;
+using BeatDuel.Game.Tests.Progress;
 
 namespace BeatDuel.Game.Tests.Menus;
 
@@ -157,5 +158,28 @@ public class EventTests : IDisposable
         Assert.Equal(1, PlayerPrefs.GetInt(key, 0));
         Assert.True(new EventReward { weekIndex = 4 }.IsReceived("E"));
         Assert.False(new EventReward { weekIndex = 4 }.IsReceived("Other"));
+    }
+
+    [Fact]
+    public void A_week_the_data_does_not_describe_still_gets_a_row_and_plays_at_the_held_difficulty()
+    {
+        SceneManager.Register("Patchy", _ => BeatDuel.Game.Scenes.EventScene.Build(new BeatDuel.Game.Audio.SongData
+        {
+            listSong = ProgressWorld.Songs(0, 1),
+            eventData = new EventData
+            {
+                eventId = "Patchy",
+                eventName = "Patchy",
+                listWeekSetting = { new EventWeekSetting { index = 0, weekName = "Only", hardMode = DifficultyMode.hard } },
+            },
+        }));
+        PlayerPrefs.SetInt("Patchycurrent-week-unlock", 1);
+        w.Load("Patchy");
+        var screen = MenuWorld.Find<EventController>();
+        Assert.Equal(new[] { "ONLY", "WEEK 2" }, Rows(screen).Select(r => r.txtName!.text));
+        MenuWorld.Level.gameDifficultMode = DifficultyMode.normal;
+        screen.OnNext();
+        Assert.Equal(DifficultyMode.normal, MenuWorld.Level.gameDifficultMode);
+        Assert.Equal(1, MenuWorld.Level.GetCurrentSong().week);
     }
 }

@@ -1,4 +1,6 @@
+using BeatDuel.Engine;
 using BeatDuel.Game.Ads;
+using BeatDuel.Platform.Ads;
 
 namespace BeatDuel.Game.Tests.Menus;
 
@@ -12,6 +14,16 @@ sealed class FakeAds : AdsManager
     Action? success, fail, skip;
 
     protected override void Init() { }
+
+    /// <summary>
+    /// The manager on an ad network whose clock never moves: nothing it starts (a banner asked for by song
+    /// play, say) reports back later from the network's thread into another test's world.
+    /// </summary>
+    public static FakeAds Create()
+    {
+        World.Current.SetService(new LocalAdNetwork(new AdSettings(), new ManualAdScheduler(), seed: 1));
+        return new GameObject("Ads").AddComponent<FakeAds>();
+    }
 
     public override void ShowAdsAndLoading(bool isMain, Action<bool>? cb, Action? cbClose)
     {

@@ -33,7 +33,7 @@ public class MenuFlowTests : IDisposable
         GameSetup.Autoplay = true;
         GameSetup.Initialise();
         Analytics.Client = new FakeAnalytics();
-        ads = new GameObject("Ads").AddComponent<FakeAds>();
+        ads = FakeAds.Create();
     }
 
     public void Dispose()
@@ -155,7 +155,7 @@ public class MenuFlowTests : IDisposable
         PlayerPrefs.Open(data);
         Assert.Equal(1, PlayerPrefs.GetInt("unlock_song_" + BuiltInSongs.Dorvanu, 0));
         Assert.Equal(best, PlayerPrefs.GetInt("high_score_" + BuiltInSongs.Dorvanu, 0));
-        ads = new GameObject("Ads").AddComponent<FakeAds>();
+        ads = FakeAds.Create();
         SceneManager.LoadSceneNow("LevelSelect");
         Assert.True(RunUntil(() => RowOf(BuiltInSongs.Dorvanu) != null, 3f));
         Assert.True(RowOf(BuiltInSongs.Dorvanu)!.playButton!.activeSelf);

@@ -41,7 +41,7 @@ sealed class MenuWorld : IDisposable
         SceneManager.Register(HomeScene.Name, HomeScene.Build);
         SceneManager.Register(ModeSelectScene.Name, ModeSelectScene.Build);
         EventScene.Register(NeonFestival.Build);
-        if (withAds) ads = new GameObject("Ads").AddComponent<FakeAds>();
+        if (withAds) ads = FakeAds.Create();
     }
 
     public static LevelController Level => LevelController.ins!;

@@ -47,6 +47,7 @@ public static class ModeSelectScene
         Icon("Lock", online.transform, "lock", new Vector2(1f, 0.5f), 90, new Vector2(-40, 0));
 
         var weekSelect = WeekPanel(canvas.transform, screen);
+        Templates.PickerTemplates.BuildBoostBar(canvas.transform);
         var (warning, warningText) = OnlineWarning(canvas.transform, screen);
         var noAds = NoAdsNotice(canvas.transform);
         Templates.PickerTemplates.BuildLoadoutOver(canvas.transform);

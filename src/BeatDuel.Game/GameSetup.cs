@@ -26,5 +26,6 @@ public static class GameSetup
         Templates.PickerTemplates.Register();
         Templates.PickerPreviewScenes.Register();
         SceneManager.Register(Scenes.LevelSelectScene.Name, Scenes.LevelSelectScene.Build);
+        if (Application.isDevelopmentBuild) Scenes.ArtCheckScenes.Register();
     }
 }

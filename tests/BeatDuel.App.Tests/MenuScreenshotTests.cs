@@ -53,4 +53,16 @@ public class MenuScreenshotTests
         Assert.True(shot.CountBright(540, 1000, 900, 1100) > 1500, "week names and songs");
         Assert.True(shot.CountNear(MenuKit.Gold, 0.12f) > 1500, "the week to play and the rewards to claim are marked");
     }
+
+    [Fact]
+    public async Task Free_play_lists_an_open_song_with_its_best_score_and_locked_songs_with_their_ad_unlock()
+    {
+        var shot = await WindowShot.Take(LevelSelectScene.Name, MenuFrames,
+            data => Store(data, ("high_score_" + Game.Progress.BuiltInSongs.Tutorial, 12345)));
+        if (shot == null) return;
+        Assert.True(shot.CountBright(540, 1884, 600, 80) > 200, "title");
+        Assert.True(shot.Share(940, 1304, 120, 50, PillGreen, 0.12f) > 0.5f, "play button of the open song");
+        Assert.True(shot.Share(490, 1368, 260, 36, Color.FromBytes(255, 214, 51), 0.15f) > 0.05f, "its best score beside the stars");
+        Assert.True(shot.Share(940, 784, 180, 80, PillOrange, 0.12f) > 0.3f, "ad unlock of the next song");
+    }
 }

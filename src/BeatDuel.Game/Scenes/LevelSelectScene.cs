@@ -188,8 +188,9 @@ public static class LevelSelectScene
         var favourite = favHolder.AddComponent<TabHeader>(h => { h.listObjActive = new[] { favOn.gameObject }; h.objInActive = favOff.gameObject; });
 
         var highScore = GameObject.CreateUi("Highscore", row.transform);
-        highScore.rectTransform.Place(new Vector2(0f, 0f), new Vector2(500, 50), new Vector2(140, 28), new Vector2(0f, 0f));
-        highScore.AddComponent<Text>(t => { t.fontSize = 34; t.alignment = TextAnchor.MiddleLeft; t.color = StarColour; });
+        // Beside the stars: the side picker takes the row's lower left corner.
+        highScore.rectTransform.Place(new Vector2(0f, 1f), new Vector2(330, 56), new Vector2(330, -156), new Vector2(0f, 1f));
+        highScore.AddComponent<Text>(t => { t.fontSize = 30; t.alignment = TextAnchor.MiddleLeft; t.color = StarColour; });
         highScore.AddComponent<HighScore>();
 
         var modes = GameObject.CreateUi("SelectMode", row.transform);

@@ -16,6 +16,8 @@ public class PickerScreen : Component
     public TabHeader? weaponTab;
     /// <summary>Preview anchors, one per panel in the order of <see cref="panels"/>, the weapon's last.</summary>
     public Transform?[] previewAnchors = Array.Empty<Transform?>();
+    /// <summary>Runs before the weapon picker opens, so it shows the singer now in use.</summary>
+    public Action? beforeWeapons;
     /// <summary>What the host screen hides while a panel is open.</summary>
     public GameObject[] listDisable = Array.Empty<GameObject>();
 
@@ -69,6 +71,7 @@ public class PickerScreen : Component
     {
         if (!weaponPanel) return;
         if (weaponTab) weaponTab!.setActive(true);
+        beforeWeapons?.Invoke();
         weaponPanel!.Open();
         foreach (var o in listDisable)
             if (o) o.SetActive(false);

@@ -112,6 +112,7 @@ public static partial class PickerTemplates
             s.weaponTab = weaponTab;
             s.previewAnchors = anchors.ToArray();
             s.listDisable = listDisable;
+            s.beforeWeapons = () => RefreshWeaponSinger(weapons, weaponAnchor.transform);
         });
         weaponTab.gameObject.AddComponent<Button>().onClick.AddListener(screen.OpenWeapons);
         close.onClick.AddListener(screen.Close);
@@ -343,13 +344,25 @@ public static partial class PickerTemplates
         return panel;
     }
 
+    /// <summary>A singer picked since the weapon picker was built takes the place of the old one, weapon in hand.</summary>
+    static void RefreshWeaponSinger(WeaponSelect panel, Transform anchor)
+    {
+        var id = SelectedCharacterStore.GetLoadoutStore().GetCharacterInUse();
+        var current = anchor.childCount > 0 ? anchor.GetChild(0).gameObject : null;
+        if (current && current!.name == id) return;
+        if (current) EngineObject.DestroyImmediate(current);
+        PlaceWeaponHolder(anchor);
+        if (panel.isInitialized && panel.selectedCell) panel.OnCellClick(panel.selectedCell!);
+    }
+
     /// <summary>The singer in use, dancing, with a hand to hold the weapon.</summary>
     static void PlaceWeaponHolder(Transform anchor)
     {
         var id = SelectedCharacterStore.GetLoadoutStore().GetCharacterInUse();
         var template = Resources.TryLoad<GameObject>(Hero.Folder + "/" + id) ?? Resources.TryLoad<GameObject>(Hero.Folder + "/" + LoadoutPrefs.DefaultCharacter);
-        var model = template ? EngineObject.Instantiate(template!, anchor) : new GameObject("singer");
+        var model = template ? EngineObject.Instantiate(template!, anchor) : new GameObject(id);
         if (!template) model.transform.SetParent(anchor, false);
+        model.name = id;
         model.transform.localPosition = Vector3.Zero;
         var body = model.GetComponentInChildren<SpriteRenderer>(true);
         if (body) body!.sortingOrder = PreviewOrder;

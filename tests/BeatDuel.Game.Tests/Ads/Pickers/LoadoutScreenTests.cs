@@ -80,6 +80,28 @@ public class LoadoutScreenTests
     }
 
     [Fact]
+    public void The_weapon_picker_shows_the_weapon_in_the_hand_of_the_singer_now_in_use()
+    {
+        var s = Build().screen;
+        s.OpenWeapons();
+        rig.Step();
+        var anchor = s.previewAnchors[^1]!;
+        Assert.Equal("default-hero", anchor.GetChild(0).gameObject.name);
+
+        // Another singer is put in use on the singer tab, then the player comes back to the weapons.
+        s.panels[0].Open();
+        PlayerPrefs.SetString("InUseCharacter", "hero-bolt");
+        s.OpenWeapons();
+        rig.Step();
+
+        Assert.Equal(1, anchor.childCount);
+        var singer = anchor.GetChild(0);
+        Assert.Equal("hero-bolt", singer.gameObject.name);
+        var hand = singer.FindDeep(WeaponSelect.HolderName)!;
+        Assert.Equal(new[] { "weapon-mic" }, hand.children.Where(t => !t.gameObject.IsDestroyed).Select(t => t.gameObject.name));
+    }
+
+    [Fact]
     public void A_song_rows_side_picker_and_the_boost_bar_come_wired_to_their_buttons()
     {
         var canvas = GameObject.CreateUi("Canvas");

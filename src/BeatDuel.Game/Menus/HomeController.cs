@@ -22,6 +22,9 @@ public class HomeController : Component
     const string QualityLevelName = "Default";
 
     bool entering;
+    // The first launch leads into the tutorial once; coming back to the title screen in that same run
+    // (the week ended, the player left the song) must lead on to the mode menu, not into the tutorial again.
+    static bool tutorialEnteredThisRun;
 
     protected override void Start()
     {
@@ -46,8 +49,9 @@ public class HomeController : Component
     IEnumerator EnterGameRoutine()
     {
         yield return new WaitForSeconds(EnterDelaySeconds);
-        if (PlayCounters.GetLaunchCount() == FirstLaunch)
+        if (PlayCounters.GetLaunchCount() == FirstLaunch && !tutorialEnteredThisRun)
         {
+            tutorialEnteredThisRun = true;
             // The first song of the first week is the tutorial.
             var level = LevelController.ins;
             if (level && level!.listSong.Count > 0)
@@ -59,4 +63,7 @@ public class HomeController : Component
         }
         else SceneManager.LoadScene(ModeSelectScene);
     }
+
+    /// <summary>Forgets this run's tutorial entry (a fresh run in tests).</summary>
+    internal static void ResetRun() => tutorialEnteredThisRun = false;
 }

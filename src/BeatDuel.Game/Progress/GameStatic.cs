@@ -58,6 +58,7 @@ public partial class GameStatic : Component
         ins = null;
         IsConnectedGameService = false;
         PlayCounters.ResetRun();
+        HomeController.ResetRun();
     }
 
     static void Flush() => PlayerPrefs.Save();

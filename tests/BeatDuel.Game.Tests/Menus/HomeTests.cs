@@ -32,6 +32,20 @@ public class HomeTests : IDisposable
         Assert.Equal(new[] { scene }, w.loads);
         if (scene == "Game") Assert.Equal(BuiltInSongs.Tutorial, MenuWorld.Level.GetCurrentSong().id);
     }
+
+    [Fact]
+    public void Back_on_the_title_screen_in_the_first_run_the_start_leads_to_mode_select()
+    {
+        w.Load("Home");
+        MenuWorld.Find<HomeController>().EnterGame();
+        w.Seconds(1.1f);
+        w.Load("Home");
+        w.loads.Clear();
+        MenuWorld.Find<HomeController>().EnterGame();
+        w.Seconds(1.1f);
+        Assert.Equal(1, PlayCounters.GetLaunchCount());
+        Assert.Equal(new[] { "ModeSelect" }, w.loads);
+    }
 }
 
 public class PlayedSongTrackerTests : IDisposable

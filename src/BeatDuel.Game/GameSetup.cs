@@ -27,5 +27,6 @@ public static class GameSetup
         Templates.PickerPreviewScenes.Register();
         SceneManager.Register(Scenes.LevelSelectScene.Name, Scenes.LevelSelectScene.Build);
         if (Application.isDevelopmentBuild) Scenes.ArtCheckScenes.Register();
+        if (Application.isDevelopmentBuild) Scenes.DevScenes.Register();
     }
 }

@@ -6,4 +6,7 @@ namespace BeatDuel.Game.Menus;
 public static class CharacterPickerHook
 {
     public static Action Open { get; set; } = () => Debug.Log("Character picker is not available");
+
+    /// <summary>Closes the character picker when it is open, for the back key; false when it was not open.</summary>
+    public static Func<bool> CloseIfOpen { get; set; } = () => false;
 }

@@ -174,7 +174,8 @@ public partial class ModeSelectController : Component
     /// <summary>The back key closes what is open on top of the screen, else goes home.</summary>
     public void OnBack()
     {
-        if (gOnlineWarning && gOnlineWarning!.activeSelf) CloseOnlineWarning();
+        if (CharacterPickerHook.CloseIfOpen()) { }
+        else if (gOnlineWarning && gOnlineWarning!.activeSelf) CloseOnlineWarning();
         else if (weekSelect && weekSelect!.gameObject.activeSelf) CloseStoryPanel();
         else
         {

@@ -131,6 +131,12 @@ public static partial class PickerTemplates
         {
             if (screen) screen.panels[0].Open();
         };
+        Menus.CharacterPickerHook.CloseIfOpen = () =>
+        {
+            if (!screen || !screen.IsOpen) return false;
+            screen.Close();
+            return true;
+        };
         return screen;
     }
 

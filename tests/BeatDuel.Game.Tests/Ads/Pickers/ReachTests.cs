@@ -13,7 +13,7 @@ public class ReachTests : IDisposable
     public void Dispose() => w.Dispose();
 
     [Fact]
-    public void The_mode_menus_character_button_opens_the_singer_picker_in_place_of_the_menu_and_closing_brings_the_menu_back()
+    public void The_mode_menus_character_button_opens_the_singer_picker_in_place_of_the_menu_and_the_back_key_brings_the_menu_back()
     {
         w.Load(ModeSelectScene.Name);
         var screen = MenuWorld.Find<PickerScreen>();
@@ -29,8 +29,13 @@ public class ReachTests : IDisposable
         Assert.False(menuButton.activeInHierarchy);
         Assert.All(boosts, b => Assert.False(b.gameObject.activeInHierarchy));
 
-        screen.Close();
+        // The back key closes the picker and stays on the menu.
+        Input.SimulateKeyDown(KeyCode.Escape);
         w.Step();
+        Input.SimulateKeyUp(KeyCode.Escape);
+        w.Step();
+        Assert.Equal(ModeSelectScene.Name, w.Active);
+        Assert.False(screen.IsOpen);
         Assert.True(menuButton.activeInHierarchy);
         Assert.All(boosts, b => Assert.True(b.gameObject.activeInHierarchy));
         Assert.False(MenuWorld.Find<ModeSelectController>().weekSelect!.gameObject.activeSelf);

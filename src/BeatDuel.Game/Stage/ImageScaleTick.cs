@@ -11,6 +11,8 @@ public class ImageScaleTick : Component, ITickListener
     public float time = 0.5f;
     [NonSerialized] Vector2 restScale;
     [NonSerialized] bool captured;
+    // A crowd of these pulses on every beat: the return step is made once, and the tweens are pooled.
+    [NonSerialized] Action? back;
 
     protected override void Start() => Capture();
 
@@ -27,7 +29,7 @@ public class ImageScaleTick : Component, ITickListener
         // A beat can arrive before the first frame; the object's own scale is the rest scale then.
         Capture();
         transform.localScale = new Vector3(restScale, 0);
-        var rest = new Vector3(restScale, 0);
-        transform.ScaleTo(new Vector3(scale, 0), time).OnComplete(() => transform.ScaleTo(rest, time));
+        back ??= () => transform.ScaleTo(new Vector3(restScale, 0), time).SetRecyclable();
+        transform.ScaleTo(new Vector3(scale, 0), time).SetRecyclable().OnComplete(back);
     }
 }

@@ -37,7 +37,8 @@ public class ParallaxBackground : Component
     {
         if (Song == null || target == null || !target) return;
         var d = target.position - lastTargetPosition;
-        transform.MoveTo(transform.position + d * parallaxEffectMultiplier, Time.deltaTime);
         lastTargetPosition = target.position;
+        // A move over one frame lands where a direct step lands; the step makes no tween every frame.
+        if (d != Vector3.Zero) transform.position += d * parallaxEffectMultiplier;
     }
 }

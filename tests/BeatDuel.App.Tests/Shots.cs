@@ -13,7 +13,14 @@ public static class Shots
     const int TimeoutMs = 180_000;
 
     /// <summary>The screenshot of a scene after some frames, or null when no display can be had here.</summary>
-    public static async Task<Texture2D?> Take(string scene, int frames, params string[] extra)
+    public static Task<Texture2D?> Take(string scene, int frames, params string[] extra)
+    {
+        var dir = Directory.CreateTempSubdirectory("beatduel-shot-").FullName;
+        return Capture(scene, frames, Path.Combine(dir, "data"), extra);
+    }
+
+    /// <summary>Runs the program on a scene with a data folder and decodes its last frame; null without a display.</summary>
+    public static async Task<Texture2D?> Capture(string scene, int frames, string dataFolder, IEnumerable<string> extra)
     {
         var xvfbRun = Which("xvfb-run");
         var display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -23,11 +30,10 @@ public static class Shots
             return null;
         }
 
-        var dir = Directory.CreateTempSubdirectory("beatduel-shot-").FullName;
-        var png = Path.Combine(dir, "shot.png");
+        var png = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(dataFolder))!, scene + ".png");
         var app = typeof(GameProgram).Assembly.Location;
         var args = new List<string> { app, "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--screenshot", png, "--data", Path.Combine(dir, "data") };
+            "--screenshot", png, "--data", dataFolder };
         args.AddRange(extra);
         var psi = string.IsNullOrEmpty(display) && xvfbRun != null
             ? new ProcessStartInfo(xvfbRun) { ArgumentList = { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" } }
@@ -48,7 +54,9 @@ public static class Shots
             Directory.CreateDirectory(keep);
             File.Copy(png, Path.Combine(keep, scene + ".png"), overwrite: true);
         }
-        return TextureLoader.Decode(File.ReadAllBytes(png), "shot")!;
+        var tex = TextureLoader.Decode(File.ReadAllBytes(png), scene)!;
+        Assert.Equal((Screen.DefaultWidth, Screen.DefaultHeight), (tex.width, tex.height));
+        return tex;
     }
 
     public static Color Pixel(Texture2D t, int x, int y)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BeatDuel.Engine;
 
 namespace BeatDuel.App.Tests;
@@ -10,7 +9,6 @@ namespace BeatDuel.App.Tests;
 /// </summary>
 sealed class WindowShot
 {
-    const int TimeoutMs = 120_000;
     readonly Texture2D tex;
     public string DataFolder { get; }
 
@@ -18,34 +16,12 @@ sealed class WindowShot
 
     public static async Task<WindowShot?> Take(string scene, int frames, Action<string>? prepareData = null)
     {
-        var xvfbRun = Which("xvfb-run");
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display) && xvfbRun == null)
-        {
-            Assert.True(Environment.GetEnvironmentVariable("CI") != "true", "CI must install xvfb (xvfb-run not found)");
-            return null;
-        }
         var dir = Directory.CreateTempSubdirectory("beatduel-ui-shot-").FullName;
-        var png = Path.Combine(dir, scene + ".png");
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
         prepareData?.Invoke(data);
-        var args = new List<string> { typeof(GameProgram).Assembly.Location, "--scene", scene, "--frames", frames.ToString(), "--screenshot", png, "--data", data, "--seed", "1" };
-        var psi = string.IsNullOrEmpty(display) && xvfbRun != null
-            ? new ProcessStartInfo(xvfbRun) { ArgumentList = { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" } }
-            : new ProcessStartInfo("dotnet");
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.RedirectStandardError = true;
-        psi.RedirectStandardOutput = true;
-        using var p = Process.Start(psi)!;
-        var errTask = p.StandardError.ReadToEndAsync();
-        var outTask = p.StandardOutput.ReadToEndAsync();
-        using (var cts = new CancellationTokenSource(TimeoutMs)) await p.WaitForExitAsync(cts.Token);
-        var output = await errTask + await outTask;
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {output}");
-        Assert.True(File.Exists(png), "no screenshot written");
-        var tex = TextureLoader.Decode(File.ReadAllBytes(png), scene)!;
-        Assert.Equal((Screen.DefaultWidth, Screen.DefaultHeight), (tex.width, tex.height));
+        var tex = await Shots.Capture(scene, frames, data, new[] { "--seed", "1" });
+        if (tex == null) return null;
         return new WindowShot(tex, data);
     }
 
@@ -78,22 +54,7 @@ sealed class WindowShot
                 yield return Pixel(x, y);
     }
 
-    Color Pixel(int x, int y)
-    {
-        var i = (y * tex.width + x) * 4;
-        var p = tex.pixels!;
-        return Color.FromBytes(p[i], p[i + 1], p[i + 2], p[i + 3]);
-    }
+    Color Pixel(int x, int y) => Shots.Pixel(tex, x, y);
 
-    public static float Distance(Color a, Color b) => MathF.Max(MathF.Abs(a.r - b.r), MathF.Max(MathF.Abs(a.g - b.g), MathF.Abs(a.b - b.b)));
-
-    static string? Which(string exe)
-    {
-        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
-        {
-            var f = Path.Combine(d, exe);
-            if (File.Exists(f)) return f;
-        }
-        return null;
-    }
+    public static float Distance(Color a, Color b) => Shots.Distance(a, b);
 }

@@ -73,6 +73,7 @@ public static class LevelSelectScene
 
         var view = GameObject.CreateUi("SongList", canvas.transform);
         view.rectTransform.Stretch(0, 0, Templates.PickerTemplates.BoostBarHeight, TopBarHeight + TabBarHeight + SearchHeight);
+        view.AddComponent<Ui.BannerInset>();
         view.AddComponent<RectMask2D>();
         var content = GameObject.CreateUi("Content", view.transform);
         view.AddComponent<ScrollRect>(s =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BeatDuel.Engine;
+using BeatDuel.Game.Ui;
 using BeatDuel.Game.Ads;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Scenes;
@@ -30,6 +31,7 @@ public static partial class PickerTemplates
     {
         var bar = MenuKit.Rect("BoostBar", parent, MenuKit.Bottom, new Vector2(MenuKit.ScreenWidth, BoostBarHeight), Vector2.Zero);
         bar.AddComponent<Image>(i => i.color = Band);
+        bar.AddComponent<BannerInset>();
         MenuKit.Rect("Edge", bar.transform, MenuKit.Top, new Vector2(MenuKit.ScreenWidth, EdgeWidth), Vector2.Zero)
             .AddComponent<Image>(i => i.color = MenuKit.Accent);
         MenuKit.Label("Caption", bar.transform, "BOOST THE NEXT SONG", 30, MenuKit.Top, new Vector2(900, 50), new Vector2(0, -12),

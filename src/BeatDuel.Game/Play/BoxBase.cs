@@ -91,19 +91,9 @@ public class BoxBase : Component
 
     public void initBox(int id, int noteNum, float noteSpeed, float length, float x, float y, float z, int noteLane, int pose, bool opponent, bool show)
     {
-        canTouchLong = false;
-        isJudged = false;
-        touchOffsetY = 0;
-        touchContainerY = 0;
-        touchedLength = 0;
-        isTouchEnd = false;
-        isEnterTop = false;
-        isEnterBottom = false;
-        isExitBottom = false;
-        isTriggerPerfect = false;
-        isLastBox = false;
+        // The per-note hit, hold and line flags start clear; the grade is kept until the next hit.
+        reset();
         timeDelay = 0;
-        isTouched = false;
 
         boxID = id;
         num = noteNum;

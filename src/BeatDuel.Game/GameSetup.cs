@@ -28,5 +28,6 @@ public static class GameSetup
         SceneManager.Register(Scenes.LevelSelectScene.Name, Scenes.LevelSelectScene.Build);
         if (Application.isDevelopmentBuild) Scenes.ArtCheckScenes.Register();
         if (Application.isDevelopmentBuild) Scenes.DevScenes.Register();
+        if (Application.isDevelopmentBuild) Scenes.PreviewDialogScene.Register();
     }
 }

@@ -22,13 +22,18 @@ public static class TutorialTemplates
     const string HeroIcon = "chars/default-hero/icon";
     const string PanelSprite = "sprites/ui/panel";
     static readonly Color HandColor = new(1f, 0.93f, 0.55f, 1f);
+    static readonly Color CuffColor = new(0.47f, 0.78f, 1f, 1f);
+    // Line widths of the markers' pictures, in picture pixels.
+    const float Edge = 5f;
+    const float Crease = 3f;
+    const float FingerX = 50f;
     static readonly Color WarningColor = new(1f, 0.33f, 0.28f, 1f);
     static readonly Color Outline = new(0.08f, 0.05f, 0.12f, 1f);
     static readonly Color PanelTint = new(0.16f, 0.12f, 0.28f, 0.96f);
 
     // The box sits over the upper stage, clear of the tap line and the lanes' lower half.
     static readonly Vector2 BoxSize = new(1000, 360);
-    static readonly Vector2 BoxPosition = new(0, -560);
+    static readonly Vector2 BoxPosition = new(0, -500);
     static readonly Vector2 PortraitSize = new(220, 220);
     const float PortraitX = 380f;
     const float PortraitY = 20f;
@@ -101,16 +106,28 @@ public static class TutorialTemplates
 
     // ---- the markers' pictures ----
 
-    /// <summary>A round fingertip pointing down at the line, with its finger above it.</summary>
+    /// <summary>
+    /// A hand pointing down at the line: the index finger out, the other fingers folded under the fist,
+    /// the thumb on its side and a cuff at the wrist.
+    /// </summary>
     static Sprite HandPicture() => Draw("tutorial-hand", (x, y) =>
     {
-        var tip = Circle(x, y, 64, 40, 30);
-        var finger = Rect(x, y, 44, 40, 84, 124);
-        var palm = Circle(x, y, 64, 112, 40);
-        var inside = tip <= 0 || finger <= 0 || palm <= 0;
-        var edge = tip <= 5 || finger <= 5 || palm <= 5;
-        return inside ? HandColor : edge ? Outline : default;
-    }, pivot: new Vector2(0.5f, 0.1f));
+        var finger = Capsule(x, y, FingerX, 28, FingerX, 84, 13);
+        var fist = Rect(x, y, 38, 58, 104, 114, 18);
+        var knuckles = MathF.Min(Circle(x, y, 72, 62, 11), Circle(x, y, 92, 64, 11));
+        var thumb = Capsule(x, y, 30, 96, 42, 70, 10);
+        var cuff = Rect(x, y, 44, 106, 102, 127, 4);
+        var hand = MathF.Min(MathF.Min(finger, fist), MathF.Min(knuckles, thumb));
+        if (cuff <= 0) return cuff > -Crease - 1 ? Outline : CuffColor;
+        if (hand <= 0)
+        {
+            // Creases between the folded fingers and along the pointing finger where it meets the fist.
+            var knuckleCrease = knuckles is > -Crease and <= 0 && y < 74 && fist > -2;
+            var fingerCrease = finger is > -Crease and <= 0 && y > 56;
+            return knuckleCrease || fingerCrease ? Outline : HandColor;
+        }
+        return MathF.Min(hand, cuff) <= Edge ? Outline : default;
+    }, pivot: new Vector2(FingerX / PictureSize, 0.1f)); // the fingertip is the point shown
 
     /// <summary>A ring with an exclamation mark: look here.</summary>
     static Sprite WarningPicture() => Draw("tutorial-warning", (x, y) =>
@@ -127,6 +144,25 @@ public static class TutorialTemplates
 
     static float Rect(float x, float y, float x0, float y0, float x1, float y1) =>
         MathF.Max(MathF.Max(x0 - x, x - x1), MathF.Max(y0 - y, y - y1));
+
+    /// <summary>Signed distance to a rectangle with rounded corners of radius r.</summary>
+    static float Rect(float x, float y, float x0, float y0, float x1, float y1, float r)
+    {
+        var qx = MathF.Abs(x - (x0 + x1) / 2) - ((x1 - x0) / 2 - r);
+        var qy = MathF.Abs(y - (y0 + y1) / 2) - ((y1 - y0) / 2 - r);
+        var outside = MathF.Sqrt(MathF.Max(qx, 0) * MathF.Max(qx, 0) + MathF.Max(qy, 0) * MathF.Max(qy, 0));
+        return outside + MathF.Min(MathF.Max(qx, qy), 0) - r;
+    }
+
+    /// <summary>Signed distance to a segment from (ax, ay) to (bx, by) thickened by r.</summary>
+    static float Capsule(float x, float y, float ax, float ay, float bx, float by, float r)
+    {
+        float px = x - ax, py = y - ay, dx = bx - ax, dy = by - ay;
+        var h = Math.Clamp((px * dx + py * dy) / (dx * dx + dy * dy), 0f, 1f);
+        var ex = px - dx * h;
+        var ey = py - dy * h;
+        return MathF.Sqrt(ex * ex + ey * ey) - r;
+    }
 
     /// <summary>Paints a square picture from a function of its pixel (x right, y up).</summary>
     static Sprite Draw(string name, Func<float, float, Color> paint, Vector2 pivot)

@@ -1,0 +1,62 @@
+using BeatDuel.Engine;
+using BeatDuel.Game.Scenes;
+
+namespace BeatDuel.App.Tests;
+
+/// <summary>
+/// The stage presentation as the window shows it: the tutorial's teaching pauses on the very first song
+/// and the conversation that opens a story week. Read back in canvas units (1080×1920, y up).
+/// </summary>
+public class StageScreenshotTests
+{
+    // A pause holds until the player touches, so any frame after its moment shows it.
+    const int OpponentNotePauseFrames = 600;
+    const int LongNotePauseFrames = 1300;
+    const int ConversationFrames = 420;
+
+    static readonly Color Warning = new(1f, 0.33f, 0.28f, 1f);
+    static readonly Color Hand = new(1f, 0.93f, 0.55f, 1f);
+    static readonly Color Cuff = new(0.47f, 0.78f, 1f, 1f);
+    static readonly Color White = new(1f, 1f, 1f, 1f);
+
+    // Where the box puts things: its line in the middle, the speaker's portrait on its top edge.
+    static readonly Rect BoxLine = new(100, 1280, 880, 200);
+    static readonly Rect LeftPortrait = new(50, 1510, 220, 220);
+    // Around the first lane's place on the tap line.
+    static readonly Rect FirstLaneAtLine = new(20, 340, 240, 400);
+
+    [Fact]
+    public async Task First_song_stops_on_the_first_opponent_note_with_the_warning_and_the_coach_talking()
+    {
+        // A fresh data folder: the shipped remote values open the opponent-note moment while the song counts in.
+        var tex = await Shots.Take(GameScene.Name, OpponentNotePauseFrames);
+        if (tex == null) return;
+        Assert.True(Shots.CountNear(tex, FirstLaneAtLine, Warning, 0.1f) > 400, "the warning ring and its mark on the note's lane");
+        Assert.True(Shots.CountNear(tex, BoxLine, White, 0.2f) > 300, "the coach's line in the box");
+        Assert.True(Shots.DistinctColours(tex, LeftPortrait) > 10, "the coach's portrait on the box");
+    }
+
+    [Fact]
+    public async Task First_song_points_the_hand_at_its_first_long_note_while_the_coach_explains()
+    {
+        // Remote values that keep the opponent-note moment shut: the first stop is the first long note.
+        var shot = await WindowShot.Take(GameScene.Name, LongNotePauseFrames,
+            data => File.WriteAllText(Path.Combine(data, "remote-values.json"), "{\"ISOPNINTU\":\"0\"}"));
+        if (shot == null) return;
+        var lane = FirstLaneAtLine;
+        Assert.True(shot.Share(lane.center.X, lane.center.Y, lane.width, lane.height, Hand, 0.08f) > 0.04f, "the hand on the note's lane");
+        Assert.True(shot.Share(lane.center.X, lane.center.Y, lane.width, lane.height, Cuff, 0.08f) > 0.005f, "the hand's cuff");
+        Assert.True(shot.Share(lane.center.X, lane.center.Y, lane.width, lane.height, Warning, 0.1f) < 0.01f, "no warning at a long note");
+        Assert.True(shot.CountBright(BoxLine.center.X, BoxLine.center.Y, BoxLine.width, BoxLine.height) > 300, "the long-note line in the box");
+    }
+
+    [Fact]
+    public async Task A_story_week_opens_with_its_rival_speaking_over_the_stage()
+    {
+        var tex = await Shots.Take(PreviewDialogScene.Name, ConversationFrames, "--dev");
+        if (tex == null) return;
+        Assert.True(Shots.CountNear(tex, BoxLine, White, 0.2f) > 300, "the rival's first line in the box");
+        Assert.True(Shots.DistinctColours(tex, LeftPortrait) > 10, "the rival's portrait on the box");
+        Assert.True(Shots.DistinctColours(tex, new Rect(0, 700, 1080, 500)) > 40, "the stage and its singers under the box");
+    }
+}

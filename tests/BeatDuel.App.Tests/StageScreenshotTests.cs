@@ -40,14 +40,15 @@ public class StageScreenshotTests
     public async Task First_song_points_the_hand_at_its_first_long_note_while_the_coach_explains()
     {
         // Remote values that keep the opponent-note moment shut: the first stop is the first long note.
-        var shot = await WindowShot.Take(GameScene.Name, LongNotePauseFrames,
-            data => File.WriteAllText(Path.Combine(data, "remote-values.json"), "{\"ISOPNINTU\":\"0\"}"));
-        if (shot == null) return;
-        var lane = FirstLaneAtLine;
-        Assert.True(shot.Share(lane.center.X, lane.center.Y, lane.width, lane.height, Hand, 0.08f) > 0.04f, "the hand on the note's lane");
-        Assert.True(shot.Share(lane.center.X, lane.center.Y, lane.width, lane.height, Cuff, 0.08f) > 0.005f, "the hand's cuff");
-        Assert.True(shot.Share(lane.center.X, lane.center.Y, lane.width, lane.height, Warning, 0.1f) < 0.01f, "no warning at a long note");
-        Assert.True(shot.CountBright(BoxLine.center.X, BoxLine.center.Y, BoxLine.width, BoxLine.height) > 300, "the long-note line in the box");
+        var data = Path.Combine(Directory.CreateTempSubdirectory("beatduel-shot-").FullName, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "remote-values.json"), "{\"ISOPNINTU\":\"0\"}");
+        var tex = await Shots.Capture(GameScene.Name, LongNotePauseFrames, data, Array.Empty<string>());
+        if (tex == null) return;
+        Assert.True(Shots.CountNear(tex, FirstLaneAtLine, Hand, 0.08f) > 600, "the hand on the note's lane");
+        Assert.True(Shots.CountNear(tex, FirstLaneAtLine, Cuff, 0.08f) > 80, "the hand's cuff");
+        Assert.True(Shots.CountNear(tex, FirstLaneAtLine, Warning, 0.1f) < 50, "no warning at a long note");
+        Assert.True(Shots.CountNear(tex, BoxLine, White, 0.2f) > 300, "the long-note line in the box");
     }
 
     [Fact]

@@ -48,6 +48,8 @@ public class MapSelectListLoad : Component
         var cell = go.GetComponent<CharacterSelectCell>();
         if (!cell) return;
         cell!.characterModel = song.id ?? "";
+        // The picker names what is chosen: the song's title, or the default map's name.
+        cell.characterName = string.IsNullOrEmpty(song.songName) ? song.singer ?? "" : song.songName!;
         cell.BGSelect = BGSelect;
         if (BGSelect) BGSelect!.UpdateStateCell(cell);
         if (!cell.image) return;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using BeatDuel.Engine;
+using BeatDuel.Game.Ui;
 using BeatDuel.Game.Ads;
 using BeatDuel.Game.Audio;
 using BeatDuel.Game.Foundation;
@@ -288,6 +289,12 @@ public static partial class PickerTemplates
         controls.use.onClick.AddListener(panel.OnPreviewUse);
         controls.unlockAds.onClick.AddListener(panel.OnPreviewUnlockWithAds);
         controls.unlockCoin.onClick.AddListener(panel.OnUnlockWithCoin);
+        if (slot == Stages)
+        {
+            // Stages are picked by song: the map list fills the row with the default map and one cell per song.
+            BuildMapList(page, cells, panel);
+            return panel;
+        }
         for (var i = 0; i < slot.Entries.Length; i++)
         {
             var e = slot.Entries[i];
@@ -311,6 +318,25 @@ public static partial class PickerTemplates
             look.root.AddComponent<Button>().onClick.AddListener(cell.OnClick);
         }
         return panel;
+    }
+
+    static void BuildMapList(GameObject page, Transform cells, CharacterSelect panel)
+    {
+        // The cell to copy waits, hidden, outside the row, so it is never one of the picker's cells.
+        var holder = MenuKit.Rect("MapCellTemplate", page.transform, MenuKit.Centre, Vector2.Zero, Vector2.Zero);
+        holder.SetActive(false);
+        var look = Cell(holder.transform, 0, "", null);
+        var cell = look.root.AddComponent<CharacterSelectCell>(c =>
+        {
+            c.BGSelect = panel;
+            c.image = look.icon;
+            c.gLock = look.locked;
+            c.gSelect = look.select;
+            c.gInUse = look.inUse;
+        });
+        look.root.AddComponent<Button>().onClick.AddListener(cell.OnClick);
+        cells.gameObject.AddComponent<CellRowLayout>(l => { l.cellWidth = CellWidth; l.gap = CellGap; });
+        cells.gameObject.AddComponent<Menus.MapSelectListLoad>(m => { m.BGSelect = panel; m.cellTemplate = look.root; });
     }
 
     static WeaponSelect BuildWeaponPanel(GameObject page, Transform anchor)

@@ -75,7 +75,7 @@ public static class GameScene
         var skin = Resources.Load<GameObject>(DefaultSkin)?.GetComponent<NoteThemeData>();
         var hit = skin?.GetComponent<NoteSkinExtras>()?.touchEffect;
 
-        var overlay = BuildOverlay(out var ui, out var health, out var judgement, out var gameOver);
+        BuildOverlay(out var ui, out var health, out var judgement, out var gameOver);
 
         // The stage's effects and the tutorial reach the song through the scene's progress store.
         store.gameController = root.AddComponent<GameController>(g =>
@@ -96,7 +96,6 @@ public static class GameScene
             g.gameUI = ui;
             g.defaultTextScoreBonusEffect = judgement;
         });
-        _ = overlay;
     }
 
     static Transform Line(GameObject root, string name, float y)

@@ -112,7 +112,7 @@ public static class ContentTemplates
     static GameObject BuildSinger(string id, SingerFile file)
     {
         var root = new GameObject(id);
-        var renderer = root.AddComponent<SpriteRenderer>(r => r.sprite = LoadSprite(file.sprite));
+        root.AddComponent<SpriteRenderer>(r => r.sprite = LoadSprite(file.sprite));
         AnimatorController? controller = null;
         if (file.animator != null)
             controller = AnimatorController.FromJson(file.animator.Value.GetRawText());
@@ -150,7 +150,6 @@ public static class ContentTemplates
             if (file.colorChangeWhenMiss is { Length: >= 3 } m)
                 c.colorChangeWhenMiss = new Color(m[0], m[1], m[2], m.Length > 3 ? m[3] : 1f);
         });
-        _ = renderer;
         return root;
     }
 

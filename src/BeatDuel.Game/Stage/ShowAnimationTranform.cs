@@ -1,5 +1,6 @@
 using System.Numerics;
 using BeatDuel.Engine;
+using static BeatDuel.Game.Stage.ShowAnimation;
 
 namespace BeatDuel.Game.Stage;
 
@@ -9,18 +10,9 @@ namespace BeatDuel.Game.Stage;
 /// </summary>
 public class ShowAnimationTranform : Component
 {
-    public enum ShowAnimType
-    {
-        ZOOM_IN = 0,
-        ZOOM_OUT = 1,
-        SHAKE = 2,
-        MOVE_FROM_BOTTOM = 3,
-        MOVE_FROM_TOP = 4,
-        MOVE_FROM_LEFT = 5,
-        MOVE_FROM_RIGHT = 6,
-    }
-
+    // The same kinds of entrance as the interface form.
     public ShowAnimType showAnimType = ShowAnimType.ZOOM_OUT;
+
     public float timeAnim = 0.5f;
     public float maxZoom = 5f;
     public float minZoom;

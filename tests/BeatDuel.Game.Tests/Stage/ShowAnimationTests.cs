@@ -65,7 +65,7 @@ public sealed class ShowAnimationTests : IDisposable
     {
         var shaker = new GameObject("shaker");
         shaker.transform.localEulerZ = 15f;
-        shaker.AddComponent<ShowAnimationTranform>(a => a.showAnimType = ShowAnimationTranform.ShowAnimType.SHAKE);
+        shaker.AddComponent<ShowAnimationTranform>(a => a.showAnimType = ShowAnimation.ShowAnimType.SHAKE);
         var world = new GameObject("not ui");
         world.AddComponent<ShowAnimation>();
         var odd = Panel(active: true);
@@ -83,10 +83,10 @@ public sealed class ShowAnimationTests : IDisposable
     public void A_scene_object_zooms_in_from_five_times_its_size_and_slides_by_local_position()
     {
         var big = new GameObject("big");
-        big.AddComponent<ShowAnimationTranform>(a => a.showAnimType = ShowAnimationTranform.ShowAnimType.ZOOM_IN);
+        big.AddComponent<ShowAnimationTranform>(a => a.showAnimType = ShowAnimation.ShowAnimType.ZOOM_IN);
         var slide = new GameObject("slide");
         slide.transform.localPosition = new Vector3(1, 2, 3);
-        slide.AddComponent<ShowAnimationTranform>(a => { a.showAnimType = ShowAnimationTranform.ShowAnimType.MOVE_FROM_LEFT; a.maxWidth = 10; });
+        slide.AddComponent<ShowAnimationTranform>(a => { a.showAnimType = ShowAnimation.ShowAnimType.MOVE_FROM_LEFT; a.maxWidth = 10; });
         kit.Step(Frame);
         Assert.InRange(big.transform.localScale.X, 4.5f, 5f);
         Assert.InRange(slide.transform.localPosition.X, -9f, -8f);

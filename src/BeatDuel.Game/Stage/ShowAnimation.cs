@@ -65,14 +65,26 @@ public class ShowAnimation : Component
     public void ApplyStartPose()
     {
         if (target == null || !Known) return;
-        switch (showAnimType)
+        var t = target;
+        ApplyStartPose(showAnimType, restScale, restPosition, maxZoom, minZoom, maxWidth, maxHeight,
+            s => t.ScaleTo(s, 0f), y => t.AnchorMoveToY(y, 0f), x => t.AnchorMoveToX(x, 0f));
+    }
+
+    /// <summary>
+    /// Where an entrance starts: zoomed in or out from the rest scale, or off to one side of the rest
+    /// position. The two forms differ only in how they move (anchored or local).
+    /// </summary>
+    internal static void ApplyStartPose(ShowAnimType type, Vector3 restScale, Vector2 restPosition, float maxZoom, float minZoom,
+        float maxWidth, float maxHeight, Action<Vector3> scale, Action<float> moveY, Action<float> moveX)
+    {
+        switch (type)
         {
-            case ShowAnimType.ZOOM_IN: target.ScaleTo(restScale * maxZoom, 0f); break;
-            case ShowAnimType.ZOOM_OUT: target.ScaleTo(restScale * minZoom, 0f); break;
-            case ShowAnimType.MOVE_FROM_BOTTOM: target.AnchorMoveToY(restPosition.Y - maxHeight, 0f); break;
-            case ShowAnimType.MOVE_FROM_TOP: target.AnchorMoveToY(restPosition.Y + maxHeight, 0f); break;
-            case ShowAnimType.MOVE_FROM_LEFT: target.AnchorMoveToX(restPosition.X - maxWidth, 0f); break;
-            case ShowAnimType.MOVE_FROM_RIGHT: target.AnchorMoveToX(restPosition.X + maxWidth, 0f); break;
+            case ShowAnimType.ZOOM_IN: scale(restScale * maxZoom); break;
+            case ShowAnimType.ZOOM_OUT: scale(restScale * minZoom); break;
+            case ShowAnimType.MOVE_FROM_BOTTOM: moveY(restPosition.Y - maxHeight); break;
+            case ShowAnimType.MOVE_FROM_TOP: moveY(restPosition.Y + maxHeight); break;
+            case ShowAnimType.MOVE_FROM_LEFT: moveX(restPosition.X - maxWidth); break;
+            case ShowAnimType.MOVE_FROM_RIGHT: moveX(restPosition.X + maxWidth); break;
         }
     }
 }

@@ -54,14 +54,8 @@ public class ShowAnimationTranform : Component
     public void ApplyStartPose()
     {
         if (target == null || !Known) return;
-        switch (showAnimType)
-        {
-            case ShowAnimType.ZOOM_IN: target.ScaleTo(restScale * maxZoom, 0f); break;
-            case ShowAnimType.ZOOM_OUT: target.ScaleTo(restScale * minZoom, 0f); break;
-            case ShowAnimType.MOVE_FROM_BOTTOM: target.LocalMoveToY(restPosition.Y - maxHeight, 0f); break;
-            case ShowAnimType.MOVE_FROM_TOP: target.LocalMoveToY(restPosition.Y + maxHeight, 0f); break;
-            case ShowAnimType.MOVE_FROM_LEFT: target.LocalMoveToX(restPosition.X - maxWidth, 0f); break;
-            case ShowAnimType.MOVE_FROM_RIGHT: target.LocalMoveToX(restPosition.X + maxWidth, 0f); break;
-        }
+        var t = target;
+        ShowAnimation.ApplyStartPose(showAnimType, restScale, restPosition, maxZoom, minZoom, maxWidth, maxHeight,
+            s => t.ScaleTo(s, 0f), y => t.LocalMoveToY(y, 0f), x => t.LocalMoveToX(x, 0f));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BeatDuel.Engine;
+using BeatDuel.Game.Scenes;
 
 namespace BeatDuel.Game.Templates;
 
@@ -12,20 +13,11 @@ internal static class PlayUi
     public static readonly Color Ink = new(0.08f, 0.06f, 0.14f, 1f);
     public static readonly Color Gold = new(1f, 0.84f, 0.35f, 1f);
 
-    public static GameObject Box(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position)
-    {
-        var go = GameObject.CreateUi(name, parent);
-        go.rectTransform.Place(anchor, size, position, Center);
-        return go;
-    }
+    /// <summary>A rectangle centred on its anchor point.</summary>
+    public static GameObject Box(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position) =>
+        MenuKit.Rect(name, parent, anchor, size, position, Center);
 
-    public static GameObject Cover(string name, Transform parent, Color color)
-    {
-        var go = GameObject.CreateUi(name, parent);
-        go.rectTransform.Stretch();
-        go.AddComponent<Image>(i => i.color = color);
-        return go;
-    }
+    public static GameObject Cover(string name, Transform parent, Color color) => MenuKit.Fill(name, parent, color);
 
     public static Image Picture(GameObject go, string? sprite, Color? tint = null, bool sliced = false)
     {

@@ -17,12 +17,8 @@ public static class UiKit
     const string PanelSprite = "sprites/ui/panel";
     const string ButtonSprite = "sprites/ui/button";
 
-    public static GameObject Rect(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position)
-    {
-        var go = GameObject.CreateUi(name, parent);
-        go.rectTransform.Place(anchor, size, position, new Vector2(0.5f, 0.5f));
-        return go;
-    }
+    public static GameObject Rect(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position) =>
+        Scenes.MenuKit.Rect(name, parent, anchor, size, position, new Vector2(0.5f, 0.5f));
 
     /// <summary>
     /// A screen canvas as every screen of the shell has it: the scaler with its width-or-height choice, the

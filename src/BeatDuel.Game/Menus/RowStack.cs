@@ -14,11 +14,14 @@ public sealed class RowStack : Component
     public float padding = 40f;
     public bool across;
 
+    // Arranged every frame: the list is kept, not made anew each time.
+    [NonSerialized] readonly List<RectTransform> rows = new();
+
     protected override void LateUpdate() => Arrange();
 
     public void Arrange()
     {
-        var rows = new List<RectTransform>();
+        rows.Clear();
         for (var i = 0; i < transform.childCount; i++)
         {
             var child = transform.GetChild(i);
@@ -44,7 +47,8 @@ public sealed class RowStack : Component
 
     void ArrangeAcross(List<RectTransform> rows)
     {
-        var total = rows.Sum(r => r.sizeDelta.X) + spacing * Math.Max(0, rows.Count - 1);
+        var total = spacing * Math.Max(0, rows.Count - 1);
+        foreach (var r in rows) total += r.sizeDelta.X;
         var x = -total / 2f;
         foreach (var row in rows)
         {

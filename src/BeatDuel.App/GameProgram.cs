@@ -21,11 +21,31 @@ public static class GameProgram
             return ExitUsage;
         }
 
+        if (!options.Headless && DisplayProbe.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is { } noWindow)
+        {
+            Console.Error.WriteLine($"BeatDuel: cannot open the window: {noWindow}. Start it on a desktop, or run with --headless.");
+            return ExitFailed;
+        }
+
         var envData = Environment.GetEnvironmentVariable(DataVariable);
-        var data = options.DataFolder ?? (string.IsNullOrEmpty(envData) ? null : envData);
-        if (data != null) Application.persistentDataPath = Path.GetFullPath(data);
-        Directory.CreateDirectory(Application.persistentDataPath);
+        var data = options.DataFolder ?? (string.IsNullOrEmpty(envData) ? Application.persistentDataPath : envData);
+        DataFolderLock folderLock;
+        try { folderLock = DataFolderLock.Acquire(data); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"BeatDuel: the data folder '{data}' cannot be used: {e.Message}");
+            Console.Error.WriteLine($"Choose another with --data DIR or {DataVariable}.");
+            return ExitUsage;
+        }
+        try { return Run(options, data, folderLock); }
+        finally { folderLock.Dispose(); }
+    }
+
+    static int Run(LaunchOptions options, string data, DataFolderLock folderLock)
+    {
+        Application.persistentDataPath = folderLock.Folder;
         Debug.OpenLogFile(Path.Combine(Application.persistentDataPath, LogFileName));
+        if (folderLock.Describe(data) is { } how) Debug.Log(how);
         PlayerPrefs.Open(Application.persistentDataPath);
 
         foreach (var root in AssetRoots.Find(AppContext.BaseDirectory, Environment.CurrentDirectory,

@@ -52,7 +52,7 @@ public sealed class LaunchOptions
                 case "--autoplay": o.Autoplay = true; break;
                 case "--data":
                     o.DataFolder = Value();
-                    if (o.DataFolder == null) { error = "--data needs a folder"; return null; }
+                    if (string.IsNullOrEmpty(o.DataFolder)) { error = "--data needs a folder"; return null; }
                     break;
                 case "--seed":
                     if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))

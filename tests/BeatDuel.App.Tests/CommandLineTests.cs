@@ -45,6 +45,58 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_used_exits_with_code_2_and_one_message()
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("beatduel-cli-").FullName, "a-file");
+        File.WriteAllText(file, "x");
+        foreach (var bad in new[] { file, "/dev/null", "/proc", Path.Combine(file, "below") })
+        {
+            var error = new StringWriter();
+            var before = Console.Error;
+            Console.SetError(error);
+            try { Assert.Equal(2, GameProgram.Run(new[] { "--headless", "--frames", "1", "--data", bad })); }
+            finally { Console.SetError(before); }
+            Assert.Contains($"the data folder '{bad}' cannot be used", error.ToString());
+            Assert.DoesNotContain("   at ", error.ToString()); // no stack trace
+        }
+    }
+
+    [Fact]
+    public void A_second_copy_on_a_folder_in_use_plays_in_its_own_instance_folder()
+    {
+        var data = Directory.CreateTempSubdirectory("beatduel-run-").FullName;
+        using (Engine.DataFolderLock.Acquire(data))
+            Assert.Equal(0, GameProgram.Run(new[] { "--headless", "--frames", "3", "--data", data }));
+        var second = Path.Combine(data, "instances", "2");
+        Assert.True(File.Exists(Path.Combine(second, Engine.PlayerPrefs.FileName)));
+        Assert.Contains("in use by another copy", File.ReadAllText(Path.Combine(second, GameProgram.LogFileName)));
+        Assert.False(File.Exists(Path.Combine(data, Engine.PlayerPrefs.FileName)), "the first copy's files are not written");
+        Assert.False(File.Exists(Path.Combine(data, GameProgram.LogFileName)));
+        // The lock was released at exit: the next run takes the data folder itself.
+        Assert.Equal(0, GameProgram.Run(new[] { "--headless", "--frames", "1", "--data", data }));
+        Assert.True(File.Exists(Path.Combine(data, Engine.PlayerPrefs.FileName)));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":77")]
+    public void Without_a_display_the_window_run_exits_with_code_1_and_says_why(string? display)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet")
+        {
+            ArgumentList = { typeof(GameProgram).Assembly.Location, "--frames", "1", "--data", Directory.CreateTempSubdirectory("beatduel-cli-").FullName },
+            RedirectStandardError = true, RedirectStandardOutput = true,
+        };
+        if (display == null) psi.Environment.Remove("DISPLAY"); else psi.Environment["DISPLAY"] = display;
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        Assert.Equal(1, p.ExitCode);
+        Assert.Contains("cannot open the window", err.Result);
+    }
+
+    [Fact]
     public void Asset_roots_are_found_from_the_solution_folder_or_the_override()
     {
         var repo = Directory.CreateTempSubdirectory("beatduel-repo-").FullName;

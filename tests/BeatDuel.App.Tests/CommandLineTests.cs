@@ -80,7 +80,7 @@ public class CommandLineTests
     [Theory]
     [InlineData(null)]
     [InlineData(":77")]
-    public void Without_a_display_the_window_run_exits_with_code_1_and_says_why(string? display)
+    public async Task Without_a_display_the_window_run_exits_with_code_1_and_says_why(string? display)
     {
         var psi = new System.Diagnostics.ProcessStartInfo("dotnet")
         {
@@ -90,10 +90,10 @@ public class CommandLineTests
         if (display == null) psi.Environment.Remove("DISPLAY"); else psi.Environment["DISPLAY"] = display;
         using var p = System.Diagnostics.Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
+        await p.StandardOutput.ReadToEndAsync();
+        await p.WaitForExitAsync();
         Assert.Equal(1, p.ExitCode);
-        Assert.Contains("cannot open the window", err.Result);
+        Assert.Contains("cannot open the window", await err);
     }
 
     [Fact]

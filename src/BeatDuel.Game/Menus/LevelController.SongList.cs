@@ -73,13 +73,26 @@ public partial class LevelController
     List<Song> SortedWeek(int week) =>
         GetWeekSong(week).OrderBy(s => s.id ?? "", StringComparer.Ordinal).ToList();
 
+    /// <summary>
+    /// The id at a week position. Positions come from other players too, so any value is taken: a
+    /// negative one counts back from the end, and a week without songs (or one this device does not
+    /// hold) gives the empty id instead of failing.
+    /// </summary>
     public string GetSongIdByIndex(int week, int index)
     {
         var sorted = SortedWeek(week);
-        return sorted[index % sorted.Count].id ?? "";
+        if (sorted.Count == 0) return "";
+        var at = index % sorted.Count;
+        if (at < 0) at += sorted.Count;
+        return sorted[at].id ?? "";
     }
 
-    public Song GetSongByIndex(int week, int index) => GetSongById(GetSongIdByIndex(week, index));
+    /// <summary>The song at a week position; none when the week holds no songs.</summary>
+    public Song? GetSongByIndex(int week, int index)
+    {
+        var id = GetSongIdByIndex(week, index);
+        return id.Length == 0 ? null : listSong.FirstOrDefault(s => string.Equals(s.id, id, StringComparison.Ordinal));
+    }
 
     public int GetIndexOfSongId(int week, string songId)
     {

@@ -51,6 +51,7 @@ public partial class LevelController : Component
         ins = this;
         Analytics.Client.Initialize();
         UpdateListSong();
+        currentWeek = FurthestUnlockedWeek();
         if (RemoteConfig.ins)
         {
             subscribedRemoteConfig = RemoteConfig.ins;
@@ -63,6 +64,19 @@ public partial class LevelController : Component
     {
         if (subscribedRemoteConfig != null) subscribedRemoteConfig.onRemoteConfigLoad -= UpdateListSong;
         if (ReferenceEquals(ins, this)) ins = null;
+    }
+
+    /// <summary>
+    /// The highest story week the player has opened that the list holds: the week panel opens there at
+    /// the first visit of a run, so a returning player does not page up from week 0 every time.
+    /// </summary>
+    public int FurthestUnlockedWeek()
+    {
+        if (listSong.Count == 0) return 0;
+        var unlocked = Math.Min(PlayerPrefs.GetInt(CurrentWeekUnlockKey, 0), GetMaxWeekLocal());
+        for (var w = unlocked; w > 0; w--)
+            if (listSong.Any(s => s.week == w)) return w;
+        return 0;
     }
 
     /// <summary>The song at the current position.</summary>

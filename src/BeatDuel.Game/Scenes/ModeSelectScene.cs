@@ -139,7 +139,7 @@ public static class ModeSelectScene
         tryWeek.onClick.AddListener(screen.OnClickTryWeekWithAds);
 
         holder.SetActive(false);
-        return holder.AddComponent<WeekSelect>(w =>
+        var weekSelect = holder.AddComponent<WeekSelect>(w =>
         {
             w.highScore = highScore;
             w.listTracks = tracks;
@@ -150,6 +150,9 @@ public static class ModeSelectScene
             w.gStartGame = startHolder;
             w.weekPicture = picture;
         });
+        prev.onClick.AddListener(weekSelect.PrevWeek);
+        next.onClick.AddListener(weekSelect.NextWeek);
+        return weekSelect;
     }
 
     static (GameObject popup, Text text) OnlineWarning(Transform parent, ModeSelectController screen)

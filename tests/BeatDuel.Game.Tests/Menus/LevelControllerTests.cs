@@ -98,6 +98,12 @@ public class LevelControllerTests : IDisposable
             var order = Enumerable.Range(0, 5).Select(i => lc.GetSongIdByIndex(0, i));
             Assert.Equal(new[] { "A", "B", "a", "b", "é" }, order);
             Assert.Equal("B", lc.GetSongIdByIndex(0, 6));
+            // Positions that come from another player may be anything: never a failure.
+            Assert.Equal("é", lc.GetSongIdByIndex(0, -1));
+            Assert.Equal("A", lc.GetSongIdByIndex(0, -5));
+            Assert.Equal("", lc.GetSongIdByIndex(7, 0));
+            Assert.Null(lc.GetSongByIndex(7, 2));
+            Assert.Equal("a", lc.GetSongByIndex(0, -3)!.id);
             Assert.Equal(3, lc.GetIndexOfSongId(0, "b"));
             Assert.Equal(-1, lc.GetIndexOfSongId(1, "b"));
         }

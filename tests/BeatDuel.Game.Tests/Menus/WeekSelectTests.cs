@@ -1,5 +1,6 @@
 using BeatDuel.Engine;
 using BeatDuel.Game.Menus;
+using BeatDuel.Game.Tests.Ui;
 
 namespace BeatDuel.Game.Tests.Menus;
 
@@ -108,5 +109,33 @@ public class WeekSelectTests : IDisposable
         panel.NextWeek();
         Assert.Equal(LastLocalWeek + 2, MenuWorld.Level.currentWeek);
         Assert.False(panel.gNextWeek!.activeSelf);
+    }
+
+    static Button ButtonNamed(string name) =>
+        GameObject.FindObjectsOfType<Button>().Single(b => b.name == name && b.gameObject.activeInHierarchy);
+
+    [Fact]
+    public void The_panel_opens_on_the_furthest_unlocked_week_and_its_arrows_page_by_tap()
+    {
+        PlayerPrefs.SetInt("current-week-unlock", 2);
+        w.Load("ModeSelect");
+        w.Seconds(1f); // the overlay the title screen left up fades away
+        UiTaps.Tap(ButtonNamed("Story"));
+        var panel = MenuWorld.Find<ModeSelectController>().weekSelect!;
+        Assert.True(panel.gameObject.activeInHierarchy);
+        Assert.Equal(2, MenuWorld.Level.currentWeek);
+        Assert.Equal(MenuWorld.Level.GetWeekSong(2)[0].singer!.ToUpperInvariant(), panel.currentWeek!.text);
+
+        UiTaps.Tap(ButtonNamed("NextWeek"));
+        Assert.Equal(3, MenuWorld.Level.currentWeek);
+        Assert.True(panel.gLockWeek!.activeSelf);
+        Assert.Equal(MenuWorld.Level.GetWeekSong(3)[0].songName, panel.listTracks[0].text);
+
+        UiTaps.Tap(ButtonNamed("PrevWeek"));
+        UiTaps.Tap(ButtonNamed("PrevWeek"));
+        UiTaps.Tap(ButtonNamed("PrevWeek"));
+        Assert.Equal(0, MenuWorld.Level.currentWeek);
+        Assert.False(panel.gPrevWeek!.activeSelf);
+        Assert.True(panel.gStartGame!.activeSelf);
     }
 }

@@ -58,6 +58,10 @@ public static class GameProgram
         Application.targetFrameRate = TargetFrameRate;
         GameSetup.Autoplay = options.Autoplay;
 
+        // Without a window the run is a simulation: real time is the frames' own time, so the song clock
+        // and every wait move exactly one frame step per frame, however fast it runs. The world is made
+        // before the game's start-up so that what it sets up (the remote configuration) lives in it.
+        if (options.Headless) World.Reset(new ManualClock());
         GameSetup.Initialise();
         if (options.Dev) EngineCheckScene.Register();
         if (!SceneManager.Exists(options.Scene))
@@ -75,10 +79,7 @@ public static class GameProgram
             backend.Open();
             if (!backend.IsHeadless) Input.PlatformSource = new RaylibInputSource { WindowToScreen = Screen.WindowToScreenPoint };
             if (!backend.IsHeadless) AudioSettings.TryInitDevice();
-            // Without a window the run is a simulation: real time is the frames' own time, so the
-            // song clock and every wait move exactly one frame step per frame, however fast it runs.
-            var world = backend.IsHeadless ? World.Reset(new ManualClock()) : World.Current;
-            world.SetService(backend);
+            World.Current.SetService(backend);
             SceneManager.LoadSceneNow(options.Scene);
             Action render = backend.Render;
             for (var frame = 0; options.Frames < 0 || frame < options.Frames; frame++)

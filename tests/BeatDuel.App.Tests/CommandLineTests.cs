@@ -82,18 +82,25 @@ public class CommandLineTests
     [InlineData(":77")]
     public async Task Without_a_display_the_window_run_exits_with_code_1_and_says_why(string? display)
     {
-        var psi = new System.Diagnostics.ProcessStartInfo("dotnet")
-        {
-            ArgumentList = { typeof(GameProgram).Assembly.Location, "--frames", "1", "--data", Directory.CreateTempSubdirectory("beatduel-cli-").FullName },
-            RedirectStandardError = true, RedirectStandardOutput = true,
-        };
+        var psi = ChildGame.StartInfo(new[] { "--frames", "1", "--data", Directory.CreateTempSubdirectory("beatduel-cli-").FullName });
         if (display == null) psi.Environment.Remove("DISPLAY"); else psi.Environment["DISPLAY"] = display;
-        using var p = System.Diagnostics.Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        await p.StandardOutput.ReadToEndAsync();
-        await p.WaitForExitAsync();
-        Assert.Equal(1, p.ExitCode);
-        Assert.Contains("cannot open the window", await err);
+        var (exit, output) = await ChildGame.Run(psi);
+        Assert.Equal(1, exit);
+        Assert.Contains("cannot open the window", output);
+    }
+
+    [Fact]
+    public async Task A_headless_run_loads_the_fresh_remote_values()
+    {
+        var data = Directory.CreateTempSubdirectory("beatduel-run-").FullName;
+        File.WriteAllText(Path.Combine(data, "remote-values.json"), "{\"MAXHEL\": \"45\", \"DBSPEED\": \"9,5\"}");
+        // The values are due 1.5 s of frame time after start: 200 frames are 3.3 s.
+        var (exit, output) = await ChildGame.Run("--headless", "--frames", "200", "--data", data);
+        Assert.True(exit == 0, output);
+        Assert.Contains("RemoteConfig: remote values loaded (changed MAXHEL=45)", output);
+        Assert.Contains("refused DBSPEED=\"9,5\"", output);
+        var prefs = File.ReadAllText(Path.Combine(data, Engine.PlayerPrefs.FileName));
+        Assert.Contains("\"MAXHEL\": \"45\"", prefs);
     }
 
     [Fact]

@@ -88,24 +88,38 @@ public sealed class RemoteConfig : Component
         return fresh;
     }
 
-    public static int GetRemoteInt(string key, int defaultValue)
+    /// <summary>A whole number within a range; a value that does not parse or lies outside is refused (and logged), giving the default.</summary>
+    public static int GetRemoteInt(string key, int defaultValue, int min = int.MinValue, int max = int.MaxValue)
     {
         var text = GetRemoteString(key);
-        return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : defaultValue;
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
+            return Refused(key, text, defaultValue, "not a whole number");
+        if (v < min || v > max)
+            return Refused(key, text, defaultValue, string.Create(CultureInfo.InvariantCulture, $"outside {min} to {max}"));
+        return v;
     }
 
     /// <summary>
-    /// A decimal value, read in the invariant culture: the service writes "9.5" whatever the player's
-    /// locale, and a decimal comma would turn it into 95. Non-finite values are refused.
+    /// A decimal value within a range, read in the invariant culture: the service writes "9.5" whatever the
+    /// player's locale. A decimal comma ("9,5") is refused rather than read as 95, as are non-finite values.
     /// </summary>
-    public static float GetRemoteFloat(string key, float defaultValue)
+    public static float GetRemoteFloat(string key, float defaultValue, float min = float.MinValue, float max = float.MaxValue)
     {
         var text = GetRemoteString(key);
-        if (!float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out var v)
-            || !float.IsFinite(v))
-            return defaultValue;
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+            return Refused(key, text, defaultValue, "not a decimal number");
+        if (v < min || v > max)
+            return Refused(key, text, defaultValue, string.Create(CultureInfo.InvariantCulture, $"outside {min} to {max}"));
         Debug.Log(key + " = " + v.ToString(CultureInfo.InvariantCulture));
         return v;
+    }
+
+    /// <summary>An empty text is simply no value; anything else that is refused is worth a line in the log.</summary>
+    static T Refused<T>(string key, string text, T kept, string why)
+    {
+        if (text.Length > 0)
+            Debug.LogWarning(string.Create(CultureInfo.InvariantCulture, $"RemoteConfig: refused {key}=\"{text}\" ({why}); kept {kept}"));
+        return kept;
     }
 
     public static Color GetRemoteColor(string key, Color defaultValue) =>

@@ -80,21 +80,30 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IFrameSystem
         return result;
     }
 
-    /// <summary>Adds the keys of a JSON object; a value that is not a string keeps its JSON text (45, 9.5).</summary>
+    /// <summary>
+    /// Adds the keys of a JSON object; a value that is not a string keeps its JSON text (45, 9.5). A key
+    /// written twice is ambiguous, so that key alone is left out (an earlier source's value stays).
+    /// </summary>
     static void Merge(Dictionary<string, string> into, string json, string source)
     {
         try
         {
-            if (JsonNode.Parse(json) is not JsonObject obj)
+            using var doc = JsonDocument.Parse(json);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Debug.LogWarning($"Analytics: {source} is not a JSON object; ignored");
                 return;
             }
-            foreach (var (key, node) in obj)
+            var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+            foreach (var p in doc.RootElement.EnumerateObject()) seen[p.Name] = seen.GetValueOrDefault(p.Name) + 1;
+            foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (node is JsonValue v && v.TryGetValue<string>(out var s)) into[key] = s;
-                else if (node != null) into[key] = node.ToJsonString();
+                if (seen[p.Name] > 1) continue;
+                if (p.Value.ValueKind == JsonValueKind.String) into[p.Name] = p.Value.GetString()!;
+                else if (p.Value.ValueKind != JsonValueKind.Null) into[p.Name] = p.Value.GetRawText();
             }
+            foreach (var (key, count) in seen)
+                if (count > 1) Debug.LogWarning($"Analytics: {source} has \"{key}\" {count} times; that key is ignored");
         }
         catch (JsonException e) { Debug.LogWarning($"Analytics: {source} is not valid JSON ({e.Message}); ignored"); }
     }

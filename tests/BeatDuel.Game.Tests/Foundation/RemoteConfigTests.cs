@@ -93,12 +93,16 @@ public sealed class RemoteConfigTests : IDisposable
 
     [Theory]
     [InlineData("45", 45)]
-    [InlineData(" -7 ", -7)]
+    [InlineData(" 7 ", 7)]
+    [InlineData("1000", 1000)]
+    [InlineData("1001", 30)] // a bar this long would take all memory
+    [InlineData("0", 30)]
+    [InlineData(" -7 ", 30)]
     [InlineData("45.5", 30)]
     [InlineData("abc", 30)]
     [InlineData("", 30)]
     [InlineData("99999999999", 30)]
-    public void Integer_values_that_do_not_parse_leave_the_field(string text, int expected)
+    public void Integer_values_that_do_not_parse_or_lie_outside_the_range_leave_the_field(string text, int expected)
     {
         client.Ready = true;
         client.Values["MAXHEL"] = text;
@@ -109,14 +113,18 @@ public sealed class RemoteConfigTests : IDisposable
     [Theory]
     [InlineData("DBSPEED", "9.5", 9.5f)]
     [InlineData("DBSPEED", "1e1", 10f)]
+    [InlineData("DBSPEED", "9,5", 8f)] // a decimal comma is refused, never read as 95
+    [InlineData("DBSPEED", "1,000", 8f)]
+    [InlineData("DBSPEED", "0.01", 8f)] // the notes would never arrive
     [InlineData("DBSPEED", "0", 8f)]
     [InlineData("DBSPEED", "-2", 8f)]
     [InlineData("DBSPEED", "NaN", 8f)]
     [InlineData("DBSPEED", "Infinity", 8f)]
     [InlineData("DBSIZE", "0", 1.6f)]
     [InlineData("DBSIZE", "2.25", 2.25f)]
-    [InlineData("LINEPOSY", "-3.5", -3.5f)] // only the two divisors must be positive
-    public void Decimal_values_read_the_same_under_a_decimal_comma_locale(string key, string text, float expected)
+    [InlineData("LINEPOSY", "-3.5", -3.5f)]
+    [InlineData("LINEPOSY", "1e30", -2.9f)] // the tap line stays on screen
+    public void Decimal_values_read_the_same_under_a_decimal_comma_locale_and_keep_to_their_range(string key, string text, float expected)
     {
         CultureInfo.CurrentCulture = new CultureInfo("de-DE");
         client.Ready = true;
@@ -124,6 +132,28 @@ public sealed class RemoteConfigTests : IDisposable
         RemoteConfig.LoadNewConfig();
         var actual = key switch { "DBSPEED" => GameConfig.baseNoteSpeed, "DBSIZE" => GameConfig.noteSize, _ => GameConfig.tapLineY };
         Assert.Equal(expected, actual);
+    }
+
+    [Fact]
+    public void Every_remote_number_has_a_range_and_a_refusal_is_logged_keeping_the_last_good_value()
+    {
+        client.Ready = true;
+        // The damaged sample: a long-note count of 0 once failed every frame of a song.
+        var sample = File.ReadAllText(Samples.Path("remote-MAXHLNC-0.json"));
+        foreach (var (k, v) in System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(sample)!) client.Values[k] = v;
+        client.Values["MAXHEL"] = "45";
+        RemoteConfig.LoadNewConfig();
+        using var log = new LogCapture();
+        client.Values["MAXHEL"] = "2147483647";
+        RemoteConfig.LoadNewConfig();
+        Assert.Equal((3, 45), (GameConfig.maxLongNoteCount, GameConfig.maxHealth));
+        Assert.Contains(log.At(LogLevel.Warning), l => l.Contains("refused MAXHEL=\"2147483647\"") && l.Contains("kept 45"));
+
+        // Any number far out of every range is refused by every numeric field.
+        foreach (var f in RemoteFields.All) client.Values[f.key] = "-1e30";
+        var before = RemoteFields.All.Select(f => f.Text()).ToList();
+        Assert.Empty(RemoteConfig.LoadNewConfig());
+        Assert.Equal(before, RemoteFields.All.Select(f => f.Text()));
     }
 
     [Fact]

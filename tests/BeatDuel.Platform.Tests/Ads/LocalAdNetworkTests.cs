@@ -170,6 +170,15 @@ public class LocalAdNetworkTests
             Assert.Equal(1.0, edited.fillRate);
             Assert.Equal("mine", edited.main.bannerUnitId);
 
+            // One bad number is refused alone: the others and the unit names stay.
+            foreach (var bad in new[] { "1e400", "-1e400", "\"fast\"", "null", "-0.5", "99999999999999999999" })
+            {
+                File.WriteAllText(Path.Combine(dir, AdSettings.FileName),
+                    $"{{\"loadDelaySeconds\": 0.25, \"bannerMinHeightPx\": {bad}, \"adLengthSeconds\": {bad}, \"main\": {{\"bannerUnitId\": \"mine\"}}}}");
+                var one = AdSettings.LoadOrCreate(dir);
+                Assert.Equal((0.25, 50, 5.0, "mine"), (one.loadDelaySeconds, one.bannerMinHeightPx, one.adLengthSeconds, one.main.bannerUnitId));
+            }
+
             File.WriteAllText(Path.Combine(dir, AdSettings.FileName), "{ not json");
             Assert.Equal(new AdSettings().main.interstitialUnitId, AdSettings.LoadOrCreate(dir).main.interstitialUnitId);
         }

@@ -61,6 +61,7 @@ public sealed class LocalAnalyticsClientTests : IDisposable
     [Theory]
     [InlineData("not json at all")]
     [InlineData("[1, 2]")]
+    [InlineData("{\"MAXHEL\": \"45\", \"MAXHEL\": \"50\", \"DBSPEED\": \"9\"}")] // a key twice drops that key only
     public void A_broken_remote_values_file_is_ignored_with_a_warning(string content)
     {
         File.WriteAllText(Path.Combine(folder, "remote-values.json"), content);
@@ -74,6 +75,7 @@ public sealed class LocalAnalyticsClientTests : IDisposable
             FramesUntilReady(c);
             Assert.True(c.IsRemoteConfigsReady());
             Assert.Equal("30", c.GetRemoteConfigsValueAsString("MAXHEL", ""));
+            Assert.Equal(content.Contains("DBSPEED") ? "9" : "8", c.GetRemoteConfigsValueAsString("DBSPEED", ""));
             lock (warnings) Assert.Contains(warnings, w => w.Contains("remote-values.json"));
         }
         finally { Debug.Logged -= OnLog; }

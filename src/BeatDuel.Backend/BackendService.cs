@@ -1,0 +1,248 @@
+using System.Collections.Concurrent;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.RegularExpressions;
+using BeatDuel.Backend.Access;
+using BeatDuel.Backend.Functions;
+using BeatDuel.Backend.Json;
+using BeatDuel.Backend.Storage;
+using BeatDuel.Backend.Tree;
+
+namespace BeatDuel.Backend;
+
+/// <summary>
+/// The back end: identities, the realtime tree with its rules, the callable functions and the server's own
+/// jobs, over one store. Thread-safe: writes are applied one at a time, committed to the store before the
+/// tree changes, and listeners hear about a change only after its commit, in commit order.
+/// </summary>
+public sealed partial class BackendService : IDisposable
+{
+    readonly object gate = new();
+    readonly IBackendStore store;
+    readonly RealtimeTree tree = new();
+    readonly ConcurrentDictionary<string, string> identities;
+    // Which players take part in which game: from invitations and the games' presentations.
+    readonly Dictionary<string, HashSet<string>> gamePlayers = new(StringComparer.Ordinal);
+    bool disposed;
+
+    public TreeRules Rules { get; }
+    public BackendFunctions Functions { get; }
+    public IBackendStore Store => store;
+
+    public BackendService(IBackendStore store)
+    {
+        this.store = store;
+        identities = new ConcurrentDictionary<string, string>(store.LoadIdentities(), StringComparer.Ordinal);
+        foreach (var (path, json) in store.LoadNodes()) tree.Load(path, PlainJson.Parse(json));
+        Rules = new TreeRules(tree, PlaysIn);
+        Functions = new BackendFunctions(this);
+        RebuildGamePlayers();
+    }
+
+    /// <summary>A back end on a SQLite file (created when missing).</summary>
+    public static BackendService OpenSqlite(string filePath) => new(new SqliteBackendStore(filePath));
+
+    [GeneratedRegex("^[A-Za-z0-9-]{1,48}$")]
+    private static partial Regex DeviceIdPattern();
+
+    /// <summary>
+    /// Checks an install's identity. The first time a device id is seen it is bound to the hash of its
+    /// secret; from then on only that secret speaks for it (and for the player ids made from it).
+    /// </summary>
+    public Caller Authenticate(string? deviceId, string? secret)
+    {
+        if (deviceId == null || !DeviceIdPattern().IsMatch(deviceId))
+            throw BackendException.Denied("missing or malformed device id");
+        if (string.IsNullOrEmpty(secret) || secret.Length < 16 || secret.Length > 256)
+            throw BackendException.Denied("missing or malformed install secret");
+        var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(secret)));
+        if (!identities.TryGetValue(deviceId, out var bound))
+        {
+            lock (gate)
+            {
+                ThrowIfDisposed();
+                if (!identities.TryGetValue(deviceId, out bound))
+                {
+                    using var w = store.BeginWrite();
+                    w.BindIdentity(deviceId, hash);
+                    w.Commit();
+                    identities[deviceId] = bound = hash;
+                }
+            }
+        }
+        if (!CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(bound), Encoding.ASCII.GetBytes(hash)))
+            throw BackendException.Denied("this device id belongs to another install");
+        return new Caller(deviceId);
+    }
+
+    internal string SecretHashOf(Caller caller) => identities.TryGetValue(caller.DeviceId, out var h) ? h : "";
+
+    // ---- the realtime tree ----
+
+    /// <summary>Replaces the node at the path with a plain value; null removes it (silently when absent).</summary>
+    public void Set(Caller caller, string path, object? value)
+    {
+        var segs = TreeRules.ParsePath(path);
+        if (value != null) TreeRules.CheckValue(value);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            Rules.CheckWrite(caller, segs, value);
+            using var w = store.BeginWrite();
+            WriteNode(w, segs, value);
+            w.Commit();
+            ApplyNode(segs, value);
+        }
+    }
+
+    public void SetJson(Caller caller, string path, string json)
+    {
+        object? value;
+        try { value = PlainJson.Parse(json); }
+        catch (System.Text.Json.JsonException e) { throw BackendException.Invalid("not JSON: " + e.Message); }
+        Set(caller, path, value);
+    }
+
+    public void Remove(Caller caller, string path) => Set(caller, path, null);
+
+    /// <summary>Attaches a listener; its first report reaches the subscriber before this returns.</summary>
+    public long Listen(Caller caller, string path, ListenKind kind, ITreeSubscriber subscriber)
+    {
+        var segs = TreeRules.ParsePath(path);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            Rules.CheckListen(caller, segs);
+            return tree.Attach(TreePath.Join(segs), kind, subscriber);
+        }
+    }
+
+    public void Unlisten(long listenerId)
+    {
+        lock (gate) tree.Detach(listenerId);
+    }
+
+    public void UnlistenAll(ITreeSubscriber subscriber)
+    {
+        lock (gate) tree.DetachAll(subscriber);
+    }
+
+    /// <summary>A copy of a node's value, for the developer view and tests.</summary>
+    public object? Read(string path)
+    {
+        lock (gate) return tree.Get(TreePath.Normalize(path) ?? throw BackendException.Invalid("bad path"));
+    }
+
+    public int ListenerCount { get { lock (gate) return tree.ListenerCount; } }
+
+    // ---- the callable functions ----
+
+    /// <summary>Runs a callable function by its deployed name; record answers are JSON text.</summary>
+    public object? Call(Caller caller, string deployedName, object? data)
+    {
+        ThrowIfDisposed();
+        return Functions.Invoke(caller, deployedName, data);
+    }
+
+    // ---- writes shared by the tree and the functions ----
+
+    /// <summary>Runs a write in one store transaction and, after its commit, applies its tree changes.</summary>
+    internal T Write<T>(Func<IStoreWrite, (T Result, List<(string[] Path, object? Value)> Nodes)> work)
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            using var w = store.BeginWrite();
+            var (result, nodes) = work(w);
+            foreach (var (p, v) in nodes) WriteNode(w, p, v);
+            w.Commit();
+            foreach (var (p, v) in nodes) ApplyNode(p, v);
+            return result;
+        }
+    }
+
+    /// <summary>Tree reads for the functions, under the same lock as the writes.</summary>
+    internal T WithTree<T>(Func<RealtimeTree, T> read)
+    {
+        lock (gate) return read(tree);
+    }
+
+    void WriteNode(IStoreWrite w, string[] segs, object? value)
+    {
+        var path = TreePath.Join(segs);
+        var leaves = new List<(string Path, string Json)>();
+        if (value != null)
+            foreach (var (p, leaf) in RealtimeTree.LeavesOf(path, value)) leaves.Add((p, PlainJson.Serialize(leaf)));
+        w.ReplaceNodes(path, leaves);
+        MirrorFriendRequests(w, segs, value);
+    }
+
+    // Pending friend requests live in the tree for the clients and in a table for the functions.
+    void MirrorFriendRequests(IStoreWrite w, string[] s, object? value)
+    {
+        if (s[0] != "friendInvitations") return;
+        if (s.Length == 3)
+        {
+            if (value == null) w.RemoveFriendRequest(s[2], s[1]);
+            else w.AddFriendRequest(s[2], s[1], DateTime.UtcNow.ToString("O"));
+        }
+        else if (s.Length == 2 && value == null)
+        {
+            foreach (var invitor in tree.ChildKeys(TreePath.Join(s))) w.RemoveFriendRequest(invitor, s[1]);
+        }
+    }
+
+    void ApplyNode(string[] segs, object? value)
+    {
+        tree.Set(TreePath.Join(segs), value);
+        if (value is IDictionary<string, object?> map && segs.Length == 3 && segs[0] == "invitationMatches" &&
+            map.TryGetValue("gameId", out var g) && g is string gameId && TreeRules.IsGameId(gameId))
+            AddGamePlayers(gameId, segs[1], segs[2]);
+        else if (segs.Length == 4 && segs[0] == "games" && segs[2] == "presentation" && value != null)
+            AddGamePlayers(segs[1], segs[3]);
+    }
+
+    // ---- the server's own jobs ----
+
+    /// <summary>Records the players of a game, so they may write their own nodes and listen to it.</summary>
+    public void AddGamePlayers(string gameId, params string[] playerIds)
+    {
+        lock (gate)
+        {
+            if (!gamePlayers.TryGetValue(gameId, out var set)) gamePlayers[gameId] = set = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var p in playerIds) set.Add(p);
+        }
+    }
+
+    bool PlaysIn(Caller caller, string gameId) =>
+        gamePlayers.TryGetValue(gameId, out var set) && set.Any(caller.Owns);
+
+    void RebuildGamePlayers()
+    {
+        if (tree.Get("games") is IDictionary<string, object?> games)
+            foreach (var (g, v) in games)
+                if (v is IDictionary<string, object?> game && game.TryGetValue("presentation", out var pres) && pres is IDictionary<string, object?> players)
+                    AddGamePlayers(g, players.Keys.ToArray());
+        if (tree.Get("invitationMatches") is IDictionary<string, object?> inboxes)
+            foreach (var (invitee, v) in inboxes)
+                if (v is IDictionary<string, object?> inbox)
+                    foreach (var (invitor, rec) in inbox)
+                        if (rec is IDictionary<string, object?> r && r.TryGetValue("gameId", out var g) && g is string gameId && TreeRules.IsGameId(gameId))
+                            AddGamePlayers(gameId, invitee, invitor);
+    }
+
+    void ThrowIfDisposed()
+    {
+        if (disposed) throw new BackendException(BackendStatus.Unavailable, "the back end has stopped");
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (disposed) return;
+            disposed = true;
+            store.Dispose();
+        }
+    }
+}

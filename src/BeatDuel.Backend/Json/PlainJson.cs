@@ -1,0 +1,106 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace BeatDuel.Backend.Json;
+
+/// <summary>
+/// The one bridge between JSON text and the plain value tree that the realtime database and the record
+/// mapper work with: maps are <see cref="Dictionary{TKey,TValue}"/> of string to value, lists are
+/// <see cref="List{T}"/>, whole numbers are <see cref="long"/>, other numbers <see cref="double"/>, plus
+/// bool, string and null. Never a <see cref="JsonElement"/>, so callers need no System.Text.Json knowledge.
+/// </summary>
+public static class PlainJson
+{
+    public const int MaxDepth = 64;
+
+    static readonly JsonDocumentOptions ReadOptions = new() { MaxDepth = MaxDepth };
+
+    /// <summary>Parses JSON text into a plain value; throws <see cref="JsonException"/> on bad text.</summary>
+    public static object? Parse(string json)
+    {
+        using var doc = JsonDocument.Parse(json, ReadOptions);
+        return FromElement(doc.RootElement);
+    }
+
+    public static object? FromElement(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Object => ToMap(e),
+        JsonValueKind.Array => e.EnumerateArray().Select(FromElement).ToList(),
+        JsonValueKind.String => e.GetString(),
+        JsonValueKind.Number => e.TryGetInt64(out var l) ? (object)l : e.GetDouble(),
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => null,
+    };
+
+    static Dictionary<string, object?> ToMap(JsonElement e)
+    {
+        var map = new Dictionary<string, object?>(StringComparer.Ordinal);
+        foreach (var p in e.EnumerateObject()) map[p.Name] = FromElement(p.Value);
+        return map;
+    }
+
+    /// <summary>
+    /// Writes a plain value (also any .NET number, a dictionary with string keys, or any list) as JSON.
+    /// NaN and infinities are refused with <see cref="ArgumentException"/>: JSON cannot carry them, and a
+    /// record holding one is a bug of the sender.
+    /// </summary>
+    public static string Serialize(object? value)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer)) Write(w, value, 0);
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    public static void Write(Utf8JsonWriter w, object? value, int depth)
+    {
+        if (depth > MaxDepth) throw new ArgumentException("value nested deeper than " + MaxDepth);
+        switch (value)
+        {
+            case null: w.WriteNullValue(); break;
+            case string s: w.WriteStringValue(s); break;
+            case bool b: w.WriteBooleanValue(b); break;
+            case long l: w.WriteNumberValue(l); break;
+            case int i: w.WriteNumberValue(i); break;
+            case short or byte or sbyte or ushort or uint: w.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture)); break;
+            case ulong ul: w.WriteNumberValue(ul); break;
+            case double d: w.WriteNumberValue(Finite(d)); break;
+            case float f: w.WriteNumberValue(Finite(f)); break;
+            case decimal m: w.WriteNumberValue(m); break;
+            case JsonElement je: je.WriteTo(w); break;
+            case IEnumerable<KeyValuePair<string, object?>> map:
+                w.WriteStartObject();
+                foreach (var (k, v) in map) { w.WritePropertyName(k); Write(w, v, depth + 1); }
+                w.WriteEndObject();
+                break;
+            case System.Collections.IDictionary dict:
+                w.WriteStartObject();
+                foreach (System.Collections.DictionaryEntry en in dict)
+                {
+                    w.WritePropertyName(Convert.ToString(en.Key, CultureInfo.InvariantCulture) ?? "");
+                    Write(w, en.Value, depth + 1);
+                }
+                w.WriteEndObject();
+                break;
+            case System.Collections.IEnumerable list:
+                w.WriteStartArray();
+                foreach (var v in list) Write(w, v, depth + 1);
+                w.WriteEndArray();
+                break;
+            default: throw new ArgumentException("not a JSON value: " + value.GetType().Name);
+        }
+    }
+
+    static double Finite(double d) =>
+        double.IsFinite(d) ? d : throw new ArgumentException("JSON cannot carry the number " + d.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Nesting depth of a value: a scalar is 0, a map of scalars 1.</summary>
+    public static int Depth(object? value) => value switch
+    {
+        IEnumerable<KeyValuePair<string, object?>> map => 1 + map.Select(p => Depth(p.Value)).DefaultIfEmpty(0).Max(),
+        string => 0,
+        System.Collections.IEnumerable list => 1 + list.Cast<object?>().Select(Depth).DefaultIfEmpty(0).Max(),
+        _ => 0,
+    };
+}

@@ -1,0 +1,21 @@
+namespace BeatDuel.Backend.Storage;
+
+/// <summary>
+/// One write of the back end: everything done through it lands together on <see cref="Commit"/> or not at
+/// all (disposing without commit rolls back). Only one is open at a time; the service serialises writes.
+/// </summary>
+public interface IStoreWrite : IDisposable
+{
+    void BindIdentity(string deviceId, string secretHash);
+    /// <summary>Creates or updates a profile; the secret hash binds the id to its install on creation.</summary>
+    void UpsertPlayer(PlayerRow player, string secretHash);
+    /// <summary>Replaces the stored subtree at a path (and any leaf stored at one of its ancestors) with these leaves.</summary>
+    void ReplaceNodes(string path, IReadOnlyList<(string Path, string Json)> leaves);
+    void AddFriendRequest(string invitor, string invitee, string created);
+    void RemoveFriendRequest(string invitor, string invitee);
+    void AddFriendship(string a, string b);
+    void SaveSongTrophy(SongTrophyRow trophy);
+    void AddSlot(BattleSlotRow slot);
+    void UseSlot(string slotId);
+    void Commit();
+}

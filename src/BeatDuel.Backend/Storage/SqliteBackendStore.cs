@@ -1,0 +1,246 @@
+using System.Collections.Concurrent;
+using Microsoft.Data.Sqlite;
+
+namespace BeatDuel.Backend.Storage;
+
+/// <summary>
+/// The back end's data in one SQLite file: WAL so readers never wait for the writer, a busy time-out so a
+/// second process on the same file waits instead of failing, and one transaction per write.
+/// </summary>
+public sealed class SqliteBackendStore : IBackendStore
+{
+    const int BusyTimeoutMs = 5000;
+
+    readonly string connectionString;
+    readonly SqliteConnection writer;
+    readonly ConcurrentBag<SqliteConnection> readers = new();
+    readonly List<SqliteConnection> allReaders = new();
+    bool disposed;
+
+    public string FilePath { get; }
+
+    public SqliteBackendStore(string filePath)
+    {
+        FilePath = Path.GetFullPath(filePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+            DefaultTimeout = BusyTimeoutMs / 1000,
+        }.ToString();
+        writer = Open();
+        Exec(writer, "PRAGMA journal_mode=WAL;");
+        Exec(writer, Schema);
+    }
+
+    const string Schema = """
+        CREATE TABLE IF NOT EXISTS identities(device_id TEXT PRIMARY KEY, secret_hash TEXT NOT NULL);
+        CREATE TABLE IF NOT EXISTS players(player_id TEXT PRIMARY KEY, secret_hash TEXT NOT NULL DEFAULT '', name TEXT NOT NULL,
+            created TEXT NOT NULL, avatar_id INTEGER NOT NULL, level INTEGER NOT NULL, total_trophy INTEGER NOT NULL, max_week INTEGER NOT NULL);
+        CREATE INDEX IF NOT EXISTS players_trophy ON players(total_trophy DESC, player_id);
+        CREATE TABLE IF NOT EXISTS friend_requests(invitor TEXT NOT NULL, invitee TEXT NOT NULL, created TEXT NOT NULL, PRIMARY KEY(invitor, invitee));
+        CREATE INDEX IF NOT EXISTS friend_requests_invitee ON friend_requests(invitee);
+        CREATE TABLE IF NOT EXISTS friendships(a TEXT NOT NULL, b TEXT NOT NULL, PRIMARY KEY(a, b));
+        CREATE TABLE IF NOT EXISTS song_trophies(player_id TEXT NOT NULL, song_id TEXT NOT NULL, difficulty INTEGER NOT NULL, character INTEGER NOT NULL,
+            accuracy REAL NOT NULL, health REAL NOT NULL, notes_json TEXT NOT NULL, updated TEXT NOT NULL, PRIMARY KEY(player_id, song_id, difficulty, character));
+        CREATE INDEX IF NOT EXISTS song_trophies_song ON song_trophies(song_id, difficulty, character, updated);
+        CREATE TABLE IF NOT EXISTS battle_slots(slot_id TEXT PRIMARY KEY, player_id TEXT NOT NULL, kind TEXT NOT NULL, game_id TEXT NOT NULL,
+            song_id TEXT NOT NULL, created TEXT NOT NULL, used INTEGER NOT NULL DEFAULT 0);
+        CREATE INDEX IF NOT EXISTS battle_slots_player ON battle_slots(player_id, used, song_id);
+        CREATE TABLE IF NOT EXISTS nodes(path TEXT PRIMARY KEY, json TEXT NOT NULL);
+        """;
+
+    SqliteConnection Open()
+    {
+        var c = new SqliteConnection(connectionString);
+        c.Open();
+        Exec(c, $"PRAGMA busy_timeout={BusyTimeoutMs}; PRAGMA synchronous=NORMAL;");
+        return c;
+    }
+
+    static void Exec(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    T Read<T>(Func<SqliteConnection, T> read)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (!readers.TryTake(out var c))
+        {
+            c = Open();
+            lock (allReaders) allReaders.Add(c);
+        }
+        try { return read(c); }
+        finally { readers.Add(c); }
+    }
+
+    static SqliteCommand Cmd(SqliteConnection c, string sql, params (string Name, object? Value)[] args)
+    {
+        var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        foreach (var (n, v) in args) cmd.Parameters.AddWithValue(n, v ?? DBNull.Value);
+        return cmd;
+    }
+
+    static List<T> Rows<T>(SqliteCommand cmd, Func<SqliteDataReader, T> row)
+    {
+        using (cmd)
+        using (var r = cmd.ExecuteReader())
+        {
+            var list = new List<T>();
+            while (r.Read()) list.Add(row(r));
+            return list;
+        }
+    }
+
+    const string PlayerColumns = "player_id, name, created, avatar_id, level, total_trophy, max_week";
+
+    static PlayerRow ReadPlayer(SqliteDataReader r) =>
+        new(r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt32(3), r.GetInt32(4), r.GetInt64(5), r.GetInt32(6));
+
+    static SongTrophyRow ReadTrophy(SqliteDataReader r) =>
+        new(r.GetString(0), r.GetString(1), r.GetInt32(2), r.GetInt32(3), r.GetDouble(4), r.GetDouble(5), r.GetString(6), r.GetString(7));
+
+    const string TrophyColumns = "player_id, song_id, difficulty, character, accuracy, health, notes_json, updated";
+
+    public IReadOnlyList<(string Path, string Json)> LoadNodes() =>
+        Read(c => Rows(Cmd(c, "SELECT path, json FROM nodes ORDER BY path"), r => (r.GetString(0), r.GetString(1))));
+
+    public IReadOnlyDictionary<string, string> LoadIdentities() =>
+        Read(c => Rows(Cmd(c, "SELECT device_id, secret_hash FROM identities"), r => (r.GetString(0), r.GetString(1))))
+            .ToDictionary(p => p.Item1, p => p.Item2, StringComparer.Ordinal);
+
+    public PlayerRow? GetPlayer(string playerId) =>
+        Read(c => Rows(Cmd(c, $"SELECT {PlayerColumns} FROM players WHERE player_id=$id", ("$id", playerId)), ReadPlayer).FirstOrDefault());
+
+    public IReadOnlyList<SongTrophyRow> GetSongTrophies(string playerId) =>
+        Read(c => Rows(Cmd(c, $"SELECT {TrophyColumns} FROM song_trophies WHERE player_id=$id ORDER BY song_id, difficulty, character", ("$id", playerId)), ReadTrophy));
+
+    public IReadOnlyList<PlayerRow> SearchPlayers(string keyword, string excludePlayerId, int skip, int take)
+    {
+        // The keyword is matched literally: LIKE's own wildcards and the escape character are escaped.
+        var literal = keyword.Replace("\\", "\\\\").Replace("%", "\\%").Replace("_", "\\_");
+        return Read(c => Rows(Cmd(c,
+            $"SELECT {PlayerColumns} FROM players WHERE name LIKE $k ESCAPE '\\' AND player_id<>$me ORDER BY name, player_id LIMIT $take OFFSET $skip",
+            ("$k", "%" + literal + "%"), ("$me", excludePlayerId), ("$take", take), ("$skip", skip)), ReadPlayer));
+    }
+
+    public IReadOnlyList<PlayerRow> TopPlayers(int skip, int take) =>
+        Read(c => Rows(Cmd(c, $"SELECT {PlayerColumns} FROM players ORDER BY total_trophy DESC, player_id LIMIT $take OFFSET $skip",
+            ("$take", take), ("$skip", skip)), ReadPlayer));
+
+    public int CountPlayersAbove(long totalTrophy) =>
+        Read(c =>
+        {
+            using var cmd = Cmd(c, "SELECT COUNT(*) FROM players WHERE total_trophy>$t", ("$t", totalTrophy));
+            return Convert.ToInt32(cmd.ExecuteScalar());
+        });
+
+    public IReadOnlyList<string> GetFriends(string playerId) =>
+        Read(c => Rows(Cmd(c, "SELECT b FROM friendships WHERE a=$id UNION SELECT a FROM friendships WHERE b=$id", ("$id", playerId)), r => r.GetString(0)));
+
+    public (IReadOnlyList<string> Outgoing, IReadOnlyList<string> Incoming) GetFriendRequests(string playerId) =>
+        Read(c => ((IReadOnlyList<string>)Rows(Cmd(c, "SELECT invitee FROM friend_requests WHERE invitor=$id ORDER BY created", ("$id", playerId)), r => r.GetString(0)),
+                   (IReadOnlyList<string>)Rows(Cmd(c, "SELECT invitor FROM friend_requests WHERE invitee=$id ORDER BY created", ("$id", playerId)), r => r.GetString(0))));
+
+    public bool HasFriendRequest(string invitor, string invitee) =>
+        Read(c => Rows(Cmd(c, "SELECT 1 FROM friend_requests WHERE invitor=$a AND invitee=$b", ("$a", invitor), ("$b", invitee)), _ => 1).Count > 0);
+
+    public BattleSlotRow? FindOpenSlot(string playerId, string songId) =>
+        Read(c => Rows(Cmd(c, "SELECT slot_id, player_id, kind, game_id, song_id, created, used FROM battle_slots WHERE player_id=$p AND used=0 AND song_id=$s ORDER BY created LIMIT 1",
+            ("$p", playerId), ("$s", songId)),
+            r => new BattleSlotRow(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4), r.GetString(5), r.GetInt32(6) != 0)).FirstOrDefault());
+
+    public SongTrophyRow? FindRecording(string songId, int difficulty, int character, string excludePlayerId) =>
+        Read(c => Rows(Cmd(c, $"SELECT {TrophyColumns} FROM song_trophies WHERE song_id=$s AND difficulty=$d AND character=$c AND player_id<>$me ORDER BY updated DESC LIMIT 1",
+            ("$s", songId), ("$d", difficulty), ("$c", character), ("$me", excludePlayerId)), ReadTrophy).FirstOrDefault());
+
+    public IStoreWrite BeginWrite()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        return new Write(writer);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        writer.Dispose();
+        lock (allReaders) foreach (var c in allReaders) c.Dispose();
+    }
+
+    sealed class Write : IStoreWrite
+    {
+        readonly SqliteConnection c;
+        readonly SqliteTransaction tx;
+        bool done;
+
+        public Write(SqliteConnection c) { this.c = c; tx = c.BeginTransaction(); }
+
+        void Run(string sql, params (string, object?)[] args)
+        {
+            using var cmd = Cmd(c, sql, args);
+            cmd.Transaction = tx;
+            cmd.ExecuteNonQuery();
+        }
+
+        public void BindIdentity(string deviceId, string secretHash) =>
+            Run("INSERT INTO identities(device_id, secret_hash) VALUES($d,$h) ON CONFLICT(device_id) DO NOTHING", ("$d", deviceId), ("$h", secretHash));
+
+        public void UpsertPlayer(PlayerRow p, string secretHash) =>
+            Run("""
+                INSERT INTO players(player_id, secret_hash, name, created, avatar_id, level, total_trophy, max_week)
+                VALUES($id, $h, $n, $c, $a, $l, $t, $w)
+                ON CONFLICT(player_id) DO UPDATE SET name=$n, avatar_id=$a, level=$l, total_trophy=$t, max_week=$w
+                """,
+                ("$id", p.PlayerId), ("$h", secretHash), ("$n", p.Name), ("$c", p.Created), ("$a", p.AvatarId), ("$l", p.Level), ("$t", p.TotalTrophy), ("$w", p.MaxWeek));
+
+        public void ReplaceNodes(string path, IReadOnlyList<(string Path, string Json)> leaves)
+        {
+            Run("DELETE FROM nodes WHERE path=$p OR (path>=$lo AND path<$hi)", ("$p", path), ("$lo", path + "/"), ("$hi", path + "0"));
+            // A leaf stored at an ancestor is replaced by the map this write makes there.
+            var segs = path.Split('/');
+            for (var i = 1; i < segs.Length; i++) Run("DELETE FROM nodes WHERE path=$p", ("$p", string.Join('/', segs.Take(i))));
+            foreach (var (p, json) in leaves) Run("INSERT INTO nodes(path, json) VALUES($p,$j)", ("$p", p), ("$j", json));
+        }
+
+        public void AddFriendRequest(string invitor, string invitee, string created) =>
+            Run("INSERT INTO friend_requests(invitor, invitee, created) VALUES($a,$b,$c) ON CONFLICT(invitor, invitee) DO UPDATE SET created=$c",
+                ("$a", invitor), ("$b", invitee), ("$c", created));
+
+        public void RemoveFriendRequest(string invitor, string invitee) =>
+            Run("DELETE FROM friend_requests WHERE invitor=$a AND invitee=$b", ("$a", invitor), ("$b", invitee));
+
+        public void AddFriendship(string a, string b)
+        {
+            var (x, y) = string.CompareOrdinal(a, b) < 0 ? (a, b) : (b, a);
+            Run("INSERT INTO friendships(a, b) VALUES($a,$b) ON CONFLICT DO NOTHING", ("$a", x), ("$b", y));
+        }
+
+        public void SaveSongTrophy(SongTrophyRow t) =>
+            Run($"""
+                INSERT INTO song_trophies({TrophyColumns}) VALUES($p,$s,$d,$c,$acc,$h,$n,$u)
+                ON CONFLICT(player_id, song_id, difficulty, character) DO UPDATE SET accuracy=$acc, health=$h, notes_json=$n, updated=$u
+                """,
+                ("$p", t.PlayerId), ("$s", t.SongId), ("$d", t.Difficulty), ("$c", t.Character), ("$acc", t.Accuracy), ("$h", t.Health), ("$n", t.NotesJson), ("$u", t.Updated));
+
+        public void AddSlot(BattleSlotRow s) =>
+            Run("INSERT INTO battle_slots(slot_id, player_id, kind, game_id, song_id, created, used) VALUES($i,$p,$k,$g,$s,$c,0)",
+                ("$i", s.SlotId), ("$p", s.PlayerId), ("$k", s.Kind), ("$g", s.GameId), ("$s", s.SongId), ("$c", s.Created));
+
+        public void UseSlot(string slotId) => Run("UPDATE battle_slots SET used=1 WHERE slot_id=$i", ("$i", slotId));
+
+        public void Commit() { tx.Commit(); done = true; }
+
+        public void Dispose()
+        {
+            if (!done) tx.Rollback();
+            tx.Dispose();
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace BeatDuel.Backend.Tree;
+
+/// <summary>
+/// One report to one listener. <see cref="Value"/> is a fresh plain value (never shared with the tree):
+/// the whole node for a value report (null when the node is absent), the child's value for a child report
+/// (its last value when it was removed).
+/// </summary>
+public sealed record TreeEvent(long ListenerId, ListenKind Kind, string Path, string? ChildKey, object? Value);

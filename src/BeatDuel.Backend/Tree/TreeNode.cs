@@ -1,0 +1,55 @@
+namespace BeatDuel.Backend.Tree;
+
+/// <summary>A node holds either a leaf value (scalar or list) or children, never both.</summary>
+internal sealed class TreeNode
+{
+    public SortedDictionary<string, TreeNode>? children;
+    public object? leaf;
+
+    public bool IsEmpty => leaf == null && (children == null || children.Count == 0);
+
+    /// <summary>A node built from a plain value; maps become children, empty maps vanish.</summary>
+    public static TreeNode? From(object? value)
+    {
+        if (value == null) return null;
+        if (value is IEnumerable<KeyValuePair<string, object?>> map)
+        {
+            var node = new TreeNode { children = new SortedDictionary<string, TreeNode>(StringComparer.Ordinal) };
+            foreach (var (k, v) in map)
+            {
+                var child = From(v);
+                if (child != null) node.children[k] = child;
+            }
+            return node.IsEmpty ? null : node;
+        }
+        return new TreeNode { leaf = CopyLeaf(value) };
+    }
+
+    /// <summary>A fresh plain value of the node (maps in ordinal key order), safe to hand to another thread.</summary>
+    public object? ToPlain()
+    {
+        if (leaf != null) return CopyLeaf(leaf);
+        if (children == null || children.Count == 0) return null;
+        var map = new Dictionary<string, object?>(children.Count, StringComparer.Ordinal);
+        foreach (var (k, c) in children) map[k] = c.ToPlain();
+        return map;
+    }
+
+    static object CopyLeaf(object v) => v switch
+    {
+        IEnumerable<KeyValuePair<string, object?>> m => m.ToDictionary(p => p.Key, p => p.Value == null ? null : CopyLeaf(p.Value), StringComparer.Ordinal),
+        string => v,
+        System.Collections.IEnumerable list => list.Cast<object?>().Select(x => x == null ? null : CopyLeaf(x)).ToList(),
+        int i => (long)i,
+        float f => (double)f,
+        _ => v,
+    };
+
+    /// <summary>Every leaf below this node with its path, for storage.</summary>
+    public void CollectLeaves(string path, List<(string Path, object Value)> into)
+    {
+        if (leaf != null) { into.Add((path, leaf)); return; }
+        if (children == null) return;
+        foreach (var (k, c) in children) c.CollectLeaves(TreePath.Child(path, k), into);
+    }
+}

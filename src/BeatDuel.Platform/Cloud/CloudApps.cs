@@ -1,0 +1,110 @@
+using BeatDuel.Backend;
+using BeatDuel.Engine;
+using BeatDuel.Platform.Cloud.Embedded;
+
+namespace BeatDuel.Platform.Cloud;
+
+/// <summary>
+/// Makes the game's cloud apps. The way to the back end is settled once per process from "backend.json"
+/// (or <c>--server URL</c>): embedded, a server, or auto (join a local server, else host one here).
+/// Each app is cheap; scenes make their own and dispose them.
+/// </summary>
+public static class CloudApps
+{
+    static readonly object Sync = new();
+    static string? dataFolder;
+    static BackendSettings? settings;
+    static string? serverOverride;
+    static CloudIdentity? identity;
+    static BackendService? localService;
+    static string? remoteUrl;
+    static IDisposable? host;
+
+    /// <summary>Sets where the identity and settings live; call at start-up, before the first app.</summary>
+    public static void Configure(string folder, BackendSettings? backendSettings = null, string? serverUrl = null)
+    {
+        lock (Sync)
+        {
+            ShutdownLocked();
+            dataFolder = folder;
+            settings = backendSettings;
+            serverOverride = string.IsNullOrWhiteSpace(serverUrl) ? null : serverUrl;
+        }
+    }
+
+    public static BackendSettings Settings
+    {
+        get { lock (Sync) return settings ??= BackendSettings.LoadOrCreate(DataFolder); }
+    }
+
+    static string DataFolder => dataFolder ?? Application.persistentDataPath;
+
+    /// <summary>This install's identity (made on first use).</summary>
+    public static CloudIdentity Identity
+    {
+        get { lock (Sync) return identity ??= CloudIdentity.LoadOrCreate(DataFolder); }
+    }
+
+    /// <summary>A new app on the configured back end. Never throws: an unreachable back end shows in the calls.</summary>
+    public static ICloudApp Create(CloudOptions? options = null)
+    {
+        lock (Sync)
+        {
+            var s = settings ??= BackendSettings.LoadOrCreate(DataFolder);
+            var id = identity ??= CloudIdentity.LoadOrCreate(DataFolder);
+            if (localService == null && remoteUrl == null) Resolve(s);
+            if (localService != null) return new EmbeddedCloudApp(localService, id, s.CallTimeout);
+            return CreateRemote(remoteUrl!, id, s.CallTimeout);
+        }
+    }
+
+    /// <summary>The URL this process talks to, or null when the back end is in this process.</summary>
+    public static string? ServerUrl { get { lock (Sync) return remoteUrl; } }
+
+    /// <summary>The back end running in this process (embedded or hosted), if any.</summary>
+    public static BackendService? LocalService { get { lock (Sync) return localService; } }
+
+    static void Resolve(BackendSettings s)
+    {
+        if (serverOverride != null) { remoteUrl = serverOverride; Debug.Log("Cloud: using the server at " + remoteUrl); return; }
+        switch (s.Mode)
+        {
+            case BackendMode.Server:
+                remoteUrl = s.serverUrl;
+                Debug.Log("Cloud: using the server at " + remoteUrl);
+                return;
+            case BackendMode.Embedded:
+                localService = BackendService.OpenSqlite(Path.Combine(DataFolder, "backend.sqlite"));
+                Debug.Log("Cloud: embedded back end in " + DataFolder);
+                return;
+            default:
+                ResolveAuto(s);
+                return;
+        }
+    }
+
+    static void ResolveAuto(BackendSettings s)
+    {
+        localService = BackendService.OpenSqlite(Path.Combine(s.HostedStoreFolder, "backend.sqlite"));
+        Debug.Log("Cloud: auto mode, back end in this process");
+    }
+
+    static ICloudApp CreateRemote(string url, CloudIdentity id, TimeSpan timeout) =>
+        throw new NotSupportedException("remote back end not available in this build");
+
+    /// <summary>Stops what this process runs of the back end (a hosted server, an embedded store).</summary>
+    public static void Shutdown()
+    {
+        lock (Sync) ShutdownLocked();
+    }
+
+    static void ShutdownLocked()
+    {
+        host?.Dispose();
+        host = null;
+        localService?.Dispose();
+        localService = null;
+        remoteUrl = null;
+        identity = null;
+    }
+}

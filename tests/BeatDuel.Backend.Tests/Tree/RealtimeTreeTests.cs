@@ -1,0 +1,107 @@
+using BeatDuel.Backend.Json;
+using BeatDuel.Backend.Tree;
+
+namespace BeatDuel.Backend.Tests.Tree;
+
+public class RealtimeTreeTests
+{
+    sealed class Recorder : ITreeSubscriber
+    {
+        public readonly List<TreeEvent> events = new();
+        public void Deliver(TreeEvent report) => events.Add(report);
+        public List<string> Lines() => events.Select(e => $"{e.Kind} {e.ChildKey} {PlainJson.Serialize(e.Value)}").ToList();
+    }
+
+    static object? J(string json) => PlainJson.Parse(json);
+
+    [Fact]
+    public void A_set_replaces_the_node_whole_and_never_merges()
+    {
+        var t = new RealtimeTree();
+        t.Set("a/b", J("""{"x":1,"y":2}"""));
+        t.Set("a/b", J("""{"z":3}"""));
+        Assert.Equal("""{"z":3}""", PlainJson.Serialize(t.Get("a/b")));
+    }
+
+    [Fact]
+    public void Children_come_in_ordinal_key_order_and_whole_numbers_stay_64_bit()
+    {
+        var t = new RealtimeTree();
+        t.Set("n", J("""{"b":1,"B":2,"a":5000000000,"_":1.5}"""));
+        Assert.Equal(new[] { "B", "_", "a", "b" }, t.ChildKeys("n"));
+        var map = (IDictionary<string, object?>)t.Get("n")!;
+        Assert.IsType<long>(map["a"]);
+        Assert.Equal(5_000_000_000L, map["a"]);
+        Assert.IsType<double>(map["_"]);
+    }
+
+    [Fact]
+    public void Removing_a_missing_node_is_silent_and_empty_parents_vanish()
+    {
+        var t = new RealtimeTree();
+        var r = new Recorder();
+        t.Attach("inbox", ListenKind.Value, r);
+        Assert.False(t.Set("inbox/nobody", null));
+        t.Set("inbox/p1/name", "x");
+        t.Set("inbox/p1/name", null);
+        Assert.False(t.Exists("inbox/p1"));
+        Assert.False(t.Exists("inbox"));
+        Assert.Equal(new[] { "Value  null", """Value  {"p1":{"name":"x"}}""", "Value  null" }, r.Lines());
+    }
+
+    [Fact]
+    public void Value_listeners_get_the_current_value_on_attach_and_the_whole_node_after_each_change_below_it()
+    {
+        var t = new RealtimeTree();
+        t.Set("inv/me/a", J("""{"n":"A"}"""));
+        var r = new Recorder();
+        t.Attach("inv/me", ListenKind.Value, r);
+        t.Set("inv/me/b", J("""{"n":"B"}"""));
+        t.Set("inv/other/c", J("""{"n":"C"}"""));   // not below: no report
+        t.Set("inv/me/b", J("""{"n":"B"}"""));      // same value: no report
+        t.Set("inv", null);                           // an ancestor removed
+        Assert.Equal(new[]
+        {
+            """Value  {"a":{"n":"A"}}""",
+            """Value  {"a":{"n":"A"},"b":{"n":"B"}}""",
+            "Value  null",
+        }, r.Lines());
+    }
+
+    [Fact]
+    public void Child_listeners_report_existing_children_on_attach_then_each_addition_and_removal()
+    {
+        var t = new RealtimeTree();
+        t.Set("g/x", true);
+        var added = new Recorder();
+        var removed = new Recorder();
+        t.Attach("g", ListenKind.ChildAdded, added);
+        t.Attach("g", ListenKind.ChildRemoved, removed);
+        t.Set("g/y/deep", 1L);       // child y appears through a deeper write
+        t.Set("g/y/deep", 2L);       // a change inside y: no add, no remove
+        t.Set("g", J("""{"z":"new"}""")); // replacing g removes x and y, adds z
+        Assert.Equal(new[] { "ChildAdded x true", """ChildAdded y {"deep":1}""", "ChildAdded z \"new\"" }, added.Lines());
+        Assert.Equal(new[] { "ChildRemoved x true", """ChildRemoved y {"deep":2}""" }, removed.Lines());
+    }
+
+    [Fact]
+    public void A_detached_listener_hears_nothing_more()
+    {
+        var t = new RealtimeTree();
+        var r = new Recorder();
+        var id = t.Attach("a", ListenKind.Value, r);
+        Assert.True(t.Detach(id));
+        t.Set("a", 1L);
+        Assert.Single(r.events);
+        Assert.Equal(0, t.ListenerCount);
+    }
+
+    [Fact]
+    public void A_set_below_a_leaf_turns_the_leaf_into_a_map()
+    {
+        var t = new RealtimeTree();
+        t.Set("a", "leaf");
+        t.Set("a/b", 1L);
+        Assert.Equal("""{"b":1}""", PlainJson.Serialize(t.Get("a")));
+    }
+}

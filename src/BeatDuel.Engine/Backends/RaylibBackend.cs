@@ -23,6 +23,7 @@ public sealed class RaylibBackend : RenderBackend
     RenderTexture2D target;
     bool hasTarget;
     bool open;
+    readonly WindowFocusWatch focus = new();
     static readonly List<RlTexture> Uploaded = new();
 
     sealed class GpuTexture
@@ -60,6 +61,7 @@ public sealed class RaylibBackend : RenderBackend
     public override void BeginFrame()
     {
         if (!open) return;
+        focus.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), World.Current);
         Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (!hasTarget || target.Texture.Width != Screen.width || target.Texture.Height != Screen.height)
         {

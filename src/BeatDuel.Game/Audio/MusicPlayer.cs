@@ -186,9 +186,10 @@ public sealed partial class MusicPlayer : Component, ISongAudioPlayer
     public void Play()
     {
         if (audioSource == null) return;
-        // Play goes on from where a pause left off.
-        audioSource.Play();
-        if (useVocal) vocalSource?.Play();
+        // Play goes on from where a pause left off; a source asked to play while it plays would start
+        // over from 0, leaving the notes behind.
+        if (!audioSource.isPlaying) audioSource.Play();
+        if (useVocal && vocalSource != null && !vocalSource.isPlaying) vocalSource.Play();
     }
 
     public void Pause()

@@ -264,6 +264,7 @@ public partial class GameController
         }
         currentTimeMusic = 0f;
         movedTime = 0f;
+        musicStarted = false;
         placedNoteCount = 0;
         passedNoteCount = 0;
         notesOnScreenCount = 0;

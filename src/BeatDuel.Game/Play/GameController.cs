@@ -116,6 +116,13 @@ public partial class GameController : Component, IPlayStats, ISongPlayController
     int perfectStreak;
     AsyncOperation? preloadedScene;
     bool loadingDone;
+    // The countdown and play routines of the latest start or resume: a pause or a newer countdown
+    // stops them, so a stale one can never start the music a second time.
+    Coroutine? countdownRoutine;
+    Coroutine? playRoutine;
+    // The music starts once the first notes have travelled to the tap line; from then on the song
+    // clock is the music's own, and a resume only lets it go on.
+    bool musicStarted;
 
     /// <summary>Raised with the note a touch hit, after the note's own hit processing.</summary>
     public event BoxEvent? onTouchBox;
@@ -144,6 +151,7 @@ public partial class GameController : Component, IPlayStats, ISongPlayController
     public int PassedNoteCount => passedNoteCount;
     public int NotesOnScreenCount => notesOnScreenCount;
     public bool HasStarted => hasStarted;
+    public bool MusicStarted => musicStarted;
     public bool CutsceneDone => cutsceneDone;
     public float MovedTime => movedTime;
     public float LookAheadTime => lookAheadTime;
@@ -174,7 +182,8 @@ public partial class GameController : Component, IPlayStats, ISongPlayController
         else Debug.LogError("GameController: no current song to play");
         // Every hit pulses; a log line for each would flood the log during a song.
         if (DesktopHaptics.Current is DesktopHaptics desktop) desktop.logPulses = false;
-        AlphaLoading.Instance?.EndLoading();
+        // An overlay made only to be ended would lie over the song's buttons while it fades.
+        if (AlphaLoading.HasInstance) AlphaLoading.Instance.EndLoading();
         gameUI?.UpdateScoreInfo();
         AudioManager2.Instance?.StopBGM();
         Analytics.Client.NewProgressionEvent(ProgressionStatus.Start, "song_index_" + (level?.currentSongId ?? 0));
@@ -209,6 +218,7 @@ public partial class GameController : Component, IPlayStats, ISongPlayController
             if (currentTimeMusic > timeWaitBeforStart)
             {
                 movedTime += dt;
+                if (!musicStarted && movedTime >= timeMoving) StartMusic();
                 lookAheadTime = movedTime < timeMoving
                     ? movedTime
                     : (musicController?.GetCurrentTimePlay() ?? 0f) + timeMoving;
@@ -258,30 +268,57 @@ public partial class GameController : Component, IPlayStats, ISongPlayController
             musicController?.SetCanGenerateNextNote(true);
             pauseFlag = false;
         }
-        StartCoroutine(CountdownRoutine(pauseFlag));
+        StartCountdown(pauseFlag);
+    }
+
+    void StartCountdown(bool pauseFlag)
+    {
+        StopStartRoutines();
+        countdownRoutine = StartCoroutine(CountdownRoutine(pauseFlag));
+    }
+
+    void StopStartRoutines()
+    {
+        if (countdownRoutine != null) StopCoroutine(countdownRoutine);
+        if (playRoutine != null) StopCoroutine(playRoutine);
+        countdownRoutine = null;
+        playRoutine = null;
     }
 
     IEnumerator CountdownRoutine(bool pauseFlag)
     {
         yield return WaitForEndOfFrame.Instance;
+        countdownRoutine = null;
         var wait = pauseFlag ? CountdownSeconds : MathF.Abs(CountdownSeconds - timeMoving);
-        StartCoroutine(PlayRoutine(wait, pauseFlag));
+        playRoutine = StartCoroutine(PlayRoutine(wait, pauseFlag));
         gameUI?.StartGameCount();
     }
 
     IEnumerator PlayRoutine(float wait, bool pauseFlag)
     {
         yield return new WaitForSeconds(wait);
+        playRoutine = null;
         if (gameState == GameState.PAUSE) yield break;
         gameState = GameState.PLAYING;
-        if (pauseFlag)
-        {
-            musicController?.PlayMusic();
-            yield break;
-        }
-        currentTimeMusic = timeWaitBeforStart;
-        yield return new WaitForSeconds(timeMoving);
-        if (gameState != GameState.PAUSE) musicController?.PlayMusic();
+        // A fresh start opens the clock gate; the notes of time 0 then travel to the tap line, and the
+        // every-frame step starts the music the moment they reach it.
+        if (!pauseFlag) currentTimeMusic = timeWaitBeforStart;
+        ResumeMusic();
+    }
+
+    /// <summary>The first notes have reached the tap line: the music begins, exactly as far in as they are late.</summary>
+    void StartMusic()
+    {
+        musicStarted = true;
+        var late = movedTime - timeMoving;
+        if (late > 0f) musicController?.SetTimePlayMusic(late);
+        musicController?.PlayMusic();
+    }
+
+    /// <summary>Lets paused music go on; before the first notes reach the line there is none to resume.</summary>
+    void ResumeMusic()
+    {
+        if (musicStarted) musicController?.PlayMusic();
     }
 
     // ---- pause ----
@@ -289,13 +326,15 @@ public partial class GameController : Component, IPlayStats, ISongPlayController
     public void PauseGame()
     {
         gameState = GameState.PAUSE;
+        StopStartRoutines();
+        gameUI?.StopGameCount();
         musicController?.PauseMusic();
     }
 
     public void ResumeGame()
     {
         gameState = GameState.PREPARING;
-        if (hasStarted) StartCoroutine(CountdownRoutine(movedTime > 0));
+        if (hasStarted) StartCountdown(movedTime > 0);
         else startGame(1);
         if (GameConfig.showBannerInGame <= 0) AdsManager.ins?.hideBannerView(true);
     }
@@ -311,7 +350,7 @@ public partial class GameController : Component, IPlayStats, ISongPlayController
     {
         if (gameState != GameState.PAUSE_TUTORIAL) return;
         gameState = GameState.PLAYING;
-        musicController?.PlayMusic();
+        ResumeMusic();
     }
 
     /// <summary>The pause panel the player opened; coming back to the app leaves it to the player.</summary>
@@ -321,11 +360,9 @@ public partial class GameController : Component, IPlayStats, ISongPlayController
     {
         var onGame = GameStatic.ins != null && GameStatic.ins.currentScreen == ScreenKind.GAME_SCREEN;
         if (!onGame) return;
-        if (paused && gameState == GameState.PLAYING)
-        {
-            gameState = GameState.PAUSE;
-            musicController?.PauseMusic();
-        }
+        // A countdown running while the window is away would start the song unseen: it holds too.
+        if (paused && (gameState == GameState.PLAYING || (gameState == GameState.PREPARING && hasStarted)))
+            PauseGame();
         else if (!paused && gameState == GameState.PAUSE && !IsPausePanelOpen)
         {
             ResumeGame();

@@ -32,14 +32,53 @@ public class GameUI : Component
     public List<GameObject> listStartGame = new();
     public GameObject? gGameResult;
     public GameObject? gGameOver;
+    /// <summary>The pause panel the pause button opens; Escape opens and closes it too.</summary>
+    public GameObject? gPausePanel;
 
     [NonSerialized] int countdownStep;
+    [NonSerialized] bool leaving;
 
     static GameController? Controller => GameStatic.ins?.gameController as GameController ?? GameController.THIS;
 
     public int CountdownStep => countdownStep;
 
-    public void StartGameCount() => StartCoroutine(CountdownRoutine());
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape) && !AdScreenView.TakesBack) OnBackKey();
+    }
+
+    /// <summary>
+    /// Escape is the back button: it pauses a running song, resumes from the pause panel, declines the
+    /// revive offer, leaves from the result and game-over panels and skips a cut-scene.
+    /// </summary>
+    public void OnBackKey()
+    {
+        var gc = Controller;
+        if (gc == null || leaving) return;
+        if (gPausePanel != null && gPausePanel.activeSelf) { OnPauseScreenPlayButtonClick(gPausePanel); return; }
+        if (gReplayScreen != null && gReplayScreen.activeSelf) { gReplayScreen.GetComponent<ReplayGame>()?.Skip(); return; }
+        if (gGameResult != null && gGameResult.activeSelf) { leaving = true; gc.GoToHome(); return; }
+        if (gGameOver != null && gGameOver.activeSelf) { leaving = true; OnBtnHomeClick(); return; }
+        if (gButtonSkip != null && gButtonSkip.activeSelf) { gc.SkipAnimation(); return; }
+        var running = gc.gameState == GameState.PLAYING || (gc.gameState == GameState.PREPARING && gc.HasStarted);
+        if (running && gPausePanel != null) OnPauseButtonClick(gPausePanel);
+    }
+
+    Coroutine? countdown;
+
+    public void StartGameCount()
+    {
+        StopGameCount();
+        countdown = StartCoroutine(CountdownRoutine());
+    }
+
+    /// <summary>A pause takes the count off the screen; the resume shows a fresh one.</summary>
+    public void StopGameCount()
+    {
+        if (countdown != null) StopCoroutine(countdown);
+        countdown = null;
+        gStartGameCountDown?.SetActive(false);
+    }
 
     IEnumerator CountdownRoutine()
     {
@@ -54,6 +93,7 @@ public class GameUI : Component
             if (countdownStep < 0)
             {
                 gStartGameCountDown?.SetActive(false);
+                countdown = null;
                 yield break;
             }
             yield return new WaitForSeconds(CountdownStepSeconds);

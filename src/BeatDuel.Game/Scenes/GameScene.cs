@@ -180,6 +180,7 @@ public static class GameScene
             g.listStartGame = new List<GameObject> { hud };
             g.gGameResult = result;
             g.gGameOver = gameOverPanel;
+            g.gPausePanel = pause;
         });
         ui = overlayUi;
         return canvas;

@@ -29,6 +29,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--scene", "NoSuchScene", "--headless")]
+    [InlineData("--scene", "PreviewSettings", "--headless")] // previews are for development runs only
     public void Unknown_flag_or_scene_exits_with_code_2(params string[] args)
     {
         var data = Directory.CreateTempSubdirectory("beatduel-cli-").FullName;

@@ -34,7 +34,7 @@ public class MenuScreenshotTests
     [Fact]
     public async Task Mode_select_opens_its_story_panel_on_a_locked_week_with_the_trial_button()
     {
-        var shot = await WindowShot.Take(MenuPreviewScenes.WeekSelect, MenuFrames);
+        var shot = await WindowShot.Take(MenuPreviewScenes.WeekSelect, MenuFrames, dev: true);
         if (shot == null) return;
         Assert.True(shot.Share(540, 1525, 600, 90, MenuKit.Gold, 0.12f) > 0.08f, "week title");
         Assert.True(shot.CountBright(540, 900, 700, 300) > 400, "track names");

@@ -14,7 +14,7 @@ public class PickerScreenshotTests
     [Fact]
     public async Task The_singer_picker_previews_the_chosen_singer_in_its_window_and_offers_the_ad_unlock()
     {
-        var shot = await WindowShot.Take(PickerPreviewScenes.Loadout, Frames);
+        var shot = await WindowShot.Take(PickerPreviewScenes.Loadout, Frames, dev: true);
         if (shot == null) return;
         var windowMiddle = CanvasSpace.Height - PickerTemplates.TopBandHeight - PickerTemplates.WindowHeight / 2;
         Assert.True(shot.Share(540, windowMiddle - 100, 260, 500, MenuKit.Background, 0.04f) < 0.6f, "a singer stands in the preview window");
@@ -29,7 +29,7 @@ public class PickerScreenshotTests
     [Fact]
     public async Task The_boost_bar_shows_each_factor_and_marks_the_boost_already_on()
     {
-        var shot = await WindowShot.Take(PickerPreviewScenes.Boosts, Frames);
+        var shot = await WindowShot.Take(PickerPreviewScenes.Boosts, Frames, dev: true);
         if (shot == null) return;
         var factors = new[] { 195f, 540f, 885f };
         foreach (var x in factors)

@@ -23,9 +23,9 @@ public class UiShellScreenshotTests
     static void AssertGameDimmed(WindowShot shot) => Assert.Equal(0, shot.CountBright(540, 1830, 1000, 100, 0.7f));
 
     [Fact]
-    public async Task Settings_panel_lies_over_the_dimmed_game_and_a_tap_in_the_window_switches_effects_off()
+    public async Task Settings_panel_lies_over_the_dimmed_game_and_the_preview_tap_leaves_the_saved_settings_alone()
     {
-        var shot = await WindowShot.Take(UiPreviewScenes.Settings, PopupFrames);
+        var shot = await WindowShot.Take(UiPreviewScenes.Settings, PopupFrames, dev: true);
         if (shot == null) return;
 
         AssertGameDimmed(shot);
@@ -36,16 +36,17 @@ public class UiShellScreenshotTests
         }
         Assert.True(shot.Share(540, 440, 400, 100, UiKit.NoColor) > 0.3f, "close button");
 
-        // The preview tapped the effects switch through the window's input path; the choice was saved.
+        // The preview tapped the effects switch through the window's input path, on a store of its own:
+        // the player's saved settings are left as they were.
         PlayerPrefs.Open(shot.DataFolder);
-        Assert.Equal(0, PlayerPrefs.GetInt(SettingController.SfxKey, 1));
-        Assert.Equal(1, PlayerPrefs.GetInt(SettingController.BgMusicKey, 1));
+        Assert.False(PlayerPrefs.HasKey(SettingController.SfxKey));
+        Assert.Equal(1, PlayerPrefs.GetInt(SettingController.SfxKey, 1));
     }
 
     [Fact]
     public async Task Rate_popup_shows_its_question_and_two_answers_over_the_dimmed_game()
     {
-        var shot = await WindowShot.Take(UiPreviewScenes.Rate, PopupFrames);
+        var shot = await WindowShot.Take(UiPreviewScenes.Rate, PopupFrames, dev: true);
         if (shot == null) return;
 
         AssertGameDimmed(shot);
@@ -57,7 +58,7 @@ public class UiShellScreenshotTests
     [Fact]
     public async Task Exit_popup_asks_with_quit_and_stay_over_the_dimmed_game()
     {
-        var shot = await WindowShot.Take(UiPreviewScenes.Exit, PopupFrames);
+        var shot = await WindowShot.Take(UiPreviewScenes.Exit, PopupFrames, dev: true);
         if (shot == null) return;
 
         AssertGameDimmed(shot);
@@ -69,7 +70,7 @@ public class UiShellScreenshotTests
     [Fact]
     public async Task A_rewarded_ad_covers_the_whole_game_with_its_countdown_and_skip_button()
     {
-        var shot = await WindowShot.Take(UiPreviewScenes.RewardedAd, AdFrames, QuickAds);
+        var shot = await WindowShot.Take(UiPreviewScenes.RewardedAd, AdFrames, QuickAds, dev: true);
         if (shot == null) return;
 
         Assert.Equal(0, shot.CountNear(Cyan));
@@ -81,7 +82,7 @@ public class UiShellScreenshotTests
     [Fact]
     public async Task A_banner_runs_along_the_bottom_and_the_game_shows_above_it()
     {
-        var shot = await WindowShot.Take(UiPreviewScenes.Banner, AdFrames, QuickAds);
+        var shot = await WindowShot.Take(UiPreviewScenes.Banner, AdFrames, QuickAds, dev: true);
         if (shot == null) return;
 
         Assert.True(shot.Share(540, 60, 1080, 100, AdScreenView.BannerColor) > 0.6f, "banner");

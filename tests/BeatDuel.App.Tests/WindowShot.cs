@@ -14,13 +14,14 @@ sealed class WindowShot
 
     WindowShot(Texture2D tex, string data) { this.tex = tex; DataFolder = data; }
 
-    public static async Task<WindowShot?> Take(string scene, int frames, Action<string>? prepareData = null)
+    /// <summary>The developer previews exist only in a development run: <paramref name="dev"/> starts one.</summary>
+    public static async Task<WindowShot?> Take(string scene, int frames, Action<string>? prepareData = null, bool dev = false)
     {
         var dir = Directory.CreateTempSubdirectory("beatduel-ui-shot-").FullName;
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
         prepareData?.Invoke(data);
-        var tex = await Shots.Capture(scene, frames, data, new[] { "--seed", "1" });
+        var tex = await Shots.Capture(scene, frames, data, dev ? new[] { "--seed", "1", "--dev" } : new[] { "--seed", "1" });
         if (tex == null) return null;
         return new WindowShot(tex, data);
     }

@@ -183,6 +183,8 @@ public static class GameScene
             g.gPausePanel = pause;
         });
         ui = overlayUi;
+        // A track or chart that cannot be read, or a failed pack, is told by a notice over the song.
+        MenuScenes.AddToastHolder(t);
         return canvas;
     }
 

@@ -118,6 +118,7 @@ public static class LevelSelectScene
         Bind(tabFavourite, () => screen.selectListSong(ListSongController.FAVOURITE_SONGS));
         Bind(tabNew, () => screen.selectListSong(ListSongController.NEWS_SONGS));
         Bind(tabOnline, () => screen.selectListSong(ListSongController.YOUTUBE_SONGS));
+        MenuScenes.AddToastHolder(canvas.transform);
     }
 
     static void Bind(TabHeader header, Action onClick) => header.gameObject.AddComponent<Button>().onClick.AddListener(onClick);
@@ -245,7 +246,8 @@ public static class LevelSelectScene
     static Text Label(string name, Transform parent, string text, int size, TextAnchor anchor)
     {
         var go = GameObject.CreateUi(name, parent);
-        return go.AddComponent<Text>(t => { t.text = text; t.fontSize = size; t.alignment = anchor; t.color = Color.white; });
+        // Labels are decoration: the title across the top bar must leave the back button its taps.
+        return go.AddComponent<Text>(t => { t.raycastTarget = false; t.text = text; t.fontSize = size; t.alignment = anchor; t.color = Color.white; });
     }
 
     static Button ButtonBox(string name, Transform parent, string caption, Color colour, Vector2 anchor, Vector2 size, Vector2 position)

@@ -102,12 +102,17 @@ public static class MenuKit
         });
     }
 
+    /// <summary>
+    /// A label never catches a tap: a title stretched across a bar must not swallow the taps meant for the
+    /// buttons beside it, and a caption on a button lets the button's own picture take them.
+    /// </summary>
     public static Text Label(string name, Transform parent, string text, int size, Vector2 anchor, Vector2 box, Vector2 position,
         TextAnchor align = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Normal, Color? colour = null)
     {
         var go = Rect(name, parent, anchor, box, position);
         return go.AddComponent<Text>(t =>
         {
+            t.raycastTarget = false;
             t.text = text;
             t.fontSize = size;
             t.alignment = align;

@@ -11,7 +11,7 @@ public static class MenuPreviewScenes
     const int PreviewWeek = 1;
     const int OpenOnFrame = 2;
 
-    public static void Register() => SceneManager.Register(WeekSelect, scene =>
+    public static void Register() => PreviewScenes.Register(WeekSelect, scene =>
     {
         ModeSelectScene.Build(scene);
         var screen = GameObject.FindObjectOfType<ModeSelectController>()!;

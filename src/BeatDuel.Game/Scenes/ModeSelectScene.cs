@@ -176,6 +176,8 @@ public static class ModeSelectScene
         Sliced(notice, "sprites/ui/panel-dark", Color.white);
         notice.AddComponent<CanvasGroup>();
         FillLabel("Text", notice.transform, "No ads available right now", 44, style: FontStyle.Bold, colour: Pink);
+        // Hidden from the start: the loadout screen brings back what was showing when it was built.
+        notice.SetActive(false);
         return notice;
     }
 }

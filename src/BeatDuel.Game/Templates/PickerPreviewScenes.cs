@@ -18,8 +18,8 @@ public static class PickerPreviewScenes
 
     public static void Register()
     {
-        SceneManager.Register(Loadout, _ => BuildLoadout());
-        SceneManager.Register(Boosts, _ => BuildBoosts());
+        PreviewScenes.Register(Loadout, _ => BuildLoadout());
+        PreviewScenes.Register(Boosts, _ => BuildBoosts());
     }
 
     static Transform Screen(string title, out GameObject content)

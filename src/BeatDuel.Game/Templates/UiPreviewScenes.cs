@@ -23,7 +23,7 @@ public static class UiPreviewScenes
 
     public static void Register()
     {
-        SceneManager.Register(Settings, _ =>
+        PreviewScenes.Register(Settings, _ =>
         {
             var c = GameScreen();
             var sfx = PopupTemplates.BuildSettings(c).GetComponentsInChildren<Button>().Single(b => b.name == SettingsTapButton);
@@ -34,19 +34,19 @@ public static class UiPreviewScenes
                 if (frame == TapDownFrame + 1) Input.SimulateMouseUp();
             });
         });
-        SceneManager.Register(Rate, _ =>
+        PreviewScenes.Register(Rate, _ =>
         {
             var c = GameScreen();
             var rate = PopupTemplates.BuildRate(c).GetComponentInChildren<RatePopup>(includeInactive: true)!;
             Driver(c, frame => { if (frame == 2) rate.showPopup(); });
         });
-        SceneManager.Register(Exit, _ =>
+        PreviewScenes.Register(Exit, _ =>
         {
             var c = GameScreen();
             var exit = PopupTemplates.BuildExit(c).GetComponent<ExitGamePopup>()!;
             Driver(c, frame => { if (frame == 2) exit.Show(); });
         });
-        SceneManager.Register(RewardedAd, _ =>
+        PreviewScenes.Register(RewardedAd, _ =>
         {
             var c = GameScreen();
             var asked = false;
@@ -59,7 +59,7 @@ public static class UiPreviewScenes
                     () => ToastManager.Instance?.showToast("You skip ads! Finish ads to unlock character!"), true);
             });
         });
-        SceneManager.Register(Banner, _ => GameScreen());
+        PreviewScenes.Register(Banner, _ => GameScreen());
     }
 
     /// <summary>A camera, a canvas, four lanes with a tap line and a score, and a notice holder on top.</summary>

@@ -149,26 +149,28 @@ public sealed class RhythmDataConverterTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, 0)]
-    [InlineData(2, 1)]
-    public void A_custom_start_keeps_the_drawn_stage_and_asks_for_an_interstitial_from_the_second_launch(int launches, int interstitials)
+    [InlineData(1, 0, "")]
+    [InlineData(2, 1, "")]
+    [InlineData(1, 0, "s1")] // a stage the player chose is kept, not drawn again
+    public void A_custom_start_plays_on_the_chosen_or_a_drawn_stage_and_asks_for_an_interstitial_from_the_second_launch(
+        int launches, int interstitials, string chosen)
     {
         var (level, ads, _, converter) = Rig();
-        var loaded = 0;
-        SceneManager.Register("Game", _ => loaded++);
+        // The song screen takes the chosen stage when it loads (and clears the key): read it there.
+        var stages = new List<string>();
+        BeatDuel.Game.Scenes.GameScene.Register();
+        SceneManager.sceneLoaded += s =>
+        {
+            if (s.name == BeatDuel.Game.Scenes.GameScene.Name) stages.Add(PlayerPrefs.GetString(LoadoutPrefs.MapKey, ""));
+        };
         PlayerPrefs.SetInt("number_time_play_game", launches);
+        if (chosen.Length > 0) PlayerPrefs.SetString(LoadoutPrefs.MapKey, chosen);
 
         converter.StartCoroutine(converter.StartCustomGame(GameMode.FreePlay, false));
         kit.Step(0.5f, 4);
-        var drawn = PlayerPrefs.GetString(LoadoutPrefs.MapKey, "");
-        Assert.Contains(drawn, new[] { "s0", "s1" });
-        Assert.Equal(drawn, level.GetCurrentSong().id);
+        var stage = Assert.Single(stages);
+        Assert.Contains(stage, chosen.Length > 0 ? new[] { chosen } : new[] { "s0", "s1" });
+        Assert.Equal(stage, level.GetCurrentSong().id);
         Assert.Equal(interstitials, ads.interstitialsAsked);
-        Assert.Equal(1, loaded);
-
-        converter.StartCoroutine(converter.StartCustomGame(GameMode.FreePlay, false));
-        kit.Step(0.5f, 4);
-        Assert.Equal(drawn, PlayerPrefs.GetString(LoadoutPrefs.MapKey, ""));
-        Assert.Equal(drawn, level.GetCurrentSong().id);
     }
 }

@@ -11,20 +11,19 @@ using BeatDuel.Platform.Analytics;
 namespace BeatDuel.Game.Tests.Menus;
 
 /// <summary>
-/// A fresh run for menu tests: the real menu scenes (drawn without pictures), stand-ins for the scenes
-/// they lead to, an ad manager whose answers the test gives, recorded design events and scene loads.
+/// A fresh run for menu tests: the real scenes (drawn without pictures), an ad manager whose answers the
+/// test gives, recorded design events and scene loads.
 /// </summary>
 sealed class MenuWorld : IDisposable
 {
     public const float Frame = 0.1f;
-    public static readonly string[] StubScenes = { "Game", "LevelSelect", "Battle" };
     public readonly FakeAnalytics analytics = new();
     public readonly List<string> loads = new();
     public FakeAds ads = null!;
     readonly string dataFolder = Path.Combine(Path.GetTempPath(), "beatduel-menus-" + Guid.NewGuid().ToString("N"));
     readonly string previousData = Application.persistentDataPath;
 
-    public MenuWorld(bool withAds = true, bool registerBattle = false)
+    public MenuWorld(bool withAds = true)
     {
         World.Reset(new ManualClock());
         Directory.CreateDirectory(dataFolder);
@@ -36,8 +35,8 @@ sealed class MenuWorld : IDisposable
         UiTemplates.Register();
         SceneManager.ClearListeners();
         SceneManager.sceneLoaded += s => loads.Add(s.name);
-        foreach (var name in StubScenes)
-            if (name != "Battle" || registerBattle) SceneManager.Register(name, _ => MenuScenes.AddToastHolder(GameObject.CreateUi("Canvas").transform));
+        GameScene.Register();
+        SceneManager.Register(LevelSelectScene.Name, LevelSelectScene.Build);
         SceneManager.Register(HomeScene.Name, HomeScene.Build);
         SceneManager.Register(ModeSelectScene.Name, ModeSelectScene.Build);
         EventScene.Register(NeonFestival.Build);

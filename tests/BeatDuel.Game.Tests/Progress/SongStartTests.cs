@@ -15,7 +15,7 @@ public sealed class SongStartTests : IDisposable
 
     public SongStartTests()
     {
-        SceneManager.Register("Game", _ => new GameObject("SongScreen"));
+        GameScene.Register();
         SceneManager.sceneLoaded += OnLoaded;
     }
 
@@ -25,7 +25,6 @@ public sealed class SongStartTests : IDisposable
     {
         SceneManager.sceneLoaded -= OnLoaded;
         LevelController.WeekPackLoaded = packLoaded;
-        GameScene.Register();
         world.Dispose();
     }
 

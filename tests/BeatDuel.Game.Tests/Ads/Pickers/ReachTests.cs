@@ -39,5 +39,6 @@ public class ReachTests : IDisposable
         Assert.True(menuButton.activeInHierarchy);
         Assert.All(boosts, b => Assert.True(b.gameObject.activeInHierarchy));
         Assert.False(MenuWorld.Find<ModeSelectController>().weekSelect!.gameObject.activeSelf);
+        Assert.False(MenuWorld.Find<ModeSelectController>().animNoAds!.activeSelf, "the no-ads notice came back with the menu");
     }
 }

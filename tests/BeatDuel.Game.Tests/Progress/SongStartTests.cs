@@ -15,6 +15,10 @@ public sealed class SongStartTests : IDisposable
 
     public SongStartTests()
     {
+        // The real song screen, which needs the songs' stages and tracks.
+        Resources.ClearRoots();
+        Resources.AddRoot(Path.Combine(Tests.Play.SongRun.RepoRoot(), "assets"));
+        Resources.AddRoot(Path.Combine(Tests.Play.SongRun.RepoRoot(), "generated"));
         GameScene.Register();
         SceneManager.sceneLoaded += OnLoaded;
     }
@@ -25,6 +29,7 @@ public sealed class SongStartTests : IDisposable
     {
         SceneManager.sceneLoaded -= OnLoaded;
         LevelController.WeekPackLoaded = packLoaded;
+        Resources.ClearRoots();
         world.Dispose();
     }
 
@@ -39,7 +44,7 @@ public sealed class SongStartTests : IDisposable
 
     (List<Song> songs, SongUI row) Screen()
     {
-        var songs = ProgressWorld.Songs(0, 0, 1);
+        var songs = SongCatalogue.BuiltIn().listSong.Take(3).ToList();
         world.Start(songs);
         return (songs, Row(songs[1]));
     }

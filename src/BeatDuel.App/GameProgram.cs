@@ -59,9 +59,11 @@ public static class GameProgram
         GameSetup.Autoplay = options.Autoplay;
 
         // Without a window the run is a simulation: real time is the frames' own time, so the song clock
-        // and every wait move exactly one frame step per frame, however fast it runs. The world is made
+        // and every wait move exactly one frame step per frame, however fast it runs. With --realtime the
+        // frames keep to the wall clock instead, as another copy of the game does. The world is made
         // before the game's start-up so that what it sets up (the remote configuration) lives in it.
-        if (options.Headless) World.Reset(new ManualClock());
+        var simulated = options.Headless && !options.Realtime;
+        if (options.Headless) World.Reset(simulated ? new ManualClock() : new StopwatchClock());
         GameSetup.Initialise();
         if (options.Dev) EngineCheckScene.Register();
         if (!SceneManager.Exists(options.Scene))
@@ -72,6 +74,18 @@ public static class GameProgram
             return ExitUsage;
         }
 
+        AutomationRunner? automation = null;
+        if (options.AutomationFile != null)
+        {
+            try { automation = new AutomationRunner(AutomationScript.Load(options.AutomationFile)); }
+            catch (FormatException e)
+            {
+                Console.Error.WriteLine("BeatDuel: " + e.Message);
+                Debug.CloseLogFile();
+                return ExitUsage;
+            }
+        }
+
         IRenderBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
         var exit = ExitOk;
         try
@@ -80,16 +94,19 @@ public static class GameProgram
             if (!backend.IsHeadless) Input.PlatformSource = new RaylibInputSource { WindowToScreen = Screen.WindowToScreenPoint };
             if (!backend.IsHeadless) AudioSettings.TryInitDevice();
             World.Current.SetService(backend);
+            if (automation != null) World.Current.AddSystem(automation);
             SceneManager.LoadSceneNow(options.Scene);
             Action render = backend.Render;
+            var pacer = backend.IsHeadless && options.Realtime ? new FramePacer(TargetFrameRate) : null;
             for (var frame = 0; options.Frames < 0 || frame < options.Frames; frame++)
             {
                 if (backend.ShouldClose || World.Current.QuitRequested) break;
                 backend.BeginFrame();
-                var dt = backend.IsHeadless || frame == 0 ? HeadlessBackend.FixedDelta : backend.FrameDeltaSeconds;
+                var dt = pacer?.Next() ?? (simulated || frame == 0 ? HeadlessBackend.FixedDelta : backend.FrameDeltaSeconds);
                 World.Current.Step(dt, render);
             }
             if (options.ScreenshotPath != null && !backend.SaveScreenshot(options.ScreenshotPath)) exit = ExitFailed;
+            if (automation is { Failed: true }) exit = ExitFailed;
         }
         catch (Exception e)
         {
@@ -100,6 +117,7 @@ public static class GameProgram
         {
             PlayerPrefs.Save();
             World.Current.Shutdown();
+            automation?.Dispose();
             backend.Dispose();
             Debug.CloseLogFile();
         }

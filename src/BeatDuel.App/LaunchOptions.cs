@@ -16,9 +16,15 @@ public sealed class LaunchOptions
     public string? DataFolder { get; private set; }
     public int? Seed { get; private set; }
     public bool Dev { get; private set; }
+    /// <summary>Headless frames paced to the wall clock, so waits and time-outs last real seconds.</summary>
+    public bool Realtime { get; private set; }
+    /// <summary>A script of steps that drives the game (development runs only).</summary>
+    public string? AutomationFile { get; private set; }
+    /// <summary>The back-end server to use, in place of the mode in backend.json.</summary>
+    public string? ServerUrl { get; private set; }
 
     public const string Usage =
-        "usage: BeatDuel.App [--scene NAME] [--headless] [--frames N] [--screenshot FILE.png] [--autoplay] [--data DIR] [--seed N] [--dev]";
+        "usage: BeatDuel.App [--scene NAME] [--headless] [--frames N] [--screenshot FILE.png] [--autoplay] [--data DIR] [--seed N] [--dev] [--realtime] [--automation FILE] [--server URL]";
 
     /// <summary>Reads the arguments; on a mistake gives null and the message to show.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -60,6 +66,16 @@ public sealed class LaunchOptions
                     o.Seed = s;
                     break;
                 case "--dev": o.Dev = true; break;
+                case "--realtime": o.Realtime = true; break;
+                case "--automation":
+                    o.AutomationFile = Value();
+                    if (o.AutomationFile == null) { error = "--automation needs a script file"; return null; }
+                    break;
+                case "--server":
+                    o.ServerUrl = Value();
+                    if (!Uri.TryCreate(o.ServerUrl, UriKind.Absolute, out var url) || (url.Scheme != Uri.UriSchemeHttp && url.Scheme != Uri.UriSchemeHttps))
+                    { error = "--server needs an address such as http://127.0.0.1:5790"; return null; }
+                    break;
                 default:
                     error = $"unknown option '{a}'";
                     return null;
@@ -68,6 +84,11 @@ public sealed class LaunchOptions
         if (o.Headless && o.ScreenshotPath != null)
         {
             error = "--screenshot needs the window; leave out --headless";
+            return null;
+        }
+        if (o.AutomationFile != null && !o.Dev)
+        {
+            error = "--automation is for development runs; add --dev";
             return null;
         }
         return o;

@@ -46,6 +46,8 @@ public static class GameProgram
         Application.persistentDataPath = folderLock.Folder;
         Debug.OpenLogFile(Path.Combine(Application.persistentDataPath, LogFileName));
         if (folderLock.Describe(data) is { } how) Debug.Log(how);
+        // This copy owns the folder now, so any half-written file in it is from a copy that was killed.
+        AtomicFile.RemoveLeftovers(folderLock.Folder, Path.Combine(folderLock.Folder, DataFolderLock.InstancesFolder));
         PlayerPrefs.Open(Application.persistentDataPath);
 
         foreach (var root in AssetRoots.Find(AppContext.BaseDirectory, Environment.CurrentDirectory,

@@ -32,6 +32,8 @@ public class HomeController : Component
         if (AlphaLoading.HasInstance) AlphaLoading.Instance.EndLoading();
         PlayCounters.CountLaunchOfThisRun();
         SettingController.ApplySetting();
+        // A damaged save file was restored from its backup or reset at start: the player hears of it once.
+        if (PlayerPrefs.TakeNotice() is { } notice) ToastManager.Instance?.showToast(notice, 0, null);
         Debug.Log("Quality setting " + QualityLevelName);
         new GameObject("FrcUpdt").AddComponent<FrcUpdt>();
     }

@@ -34,6 +34,23 @@ public class HomeTests : IDisposable
     }
 
     [Fact]
+    public void A_save_file_restored_from_its_backup_is_told_once_on_the_title_screen()
+    {
+        var data = Directory.CreateTempSubdirectory("beatduel-home-").FullName;
+        var file = Path.Combine(data, PlayerPrefs.FileName);
+        File.WriteAllText(file + PlayerPrefs.BackupSuffix, "{\"stars\": 7}");
+        File.WriteAllText(file, "{\"stars\": 7, \"na");
+        PlayerPrefs.Open(data);
+        w.Load("Home");
+        w.Step(3);
+        Assert.Equal(7, PlayerPrefs.GetInt("stars"));
+        Assert.Contains(PlayerPrefs.RestoredNotice, MenuWorld.Toasts());
+        w.Load("Home");
+        w.Step(3);
+        Assert.DoesNotContain(PlayerPrefs.RestoredNotice, MenuWorld.Toasts()); // once, not on every visit
+    }
+
+    [Fact]
     public void Back_on_the_title_screen_in_the_first_run_the_start_leads_to_mode_select()
     {
         w.Load("Home");

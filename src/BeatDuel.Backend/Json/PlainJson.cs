@@ -16,6 +16,9 @@ public static class PlainJson
 
     static readonly JsonDocumentOptions ReadOptions = new() { MaxDepth = MaxDepth };
 
+    /// <summary>Plain escaping: these texts travel as data, never inside HTML.</summary>
+    public static readonly JsonWriterOptions WriterOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     /// <summary>Parses JSON text into a plain value; throws <see cref="JsonException"/> on bad text.</summary>
     public static object? Parse(string json)
     {
@@ -49,7 +52,7 @@ public static class PlainJson
     public static string Serialize(object? value)
     {
         using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer)) Write(w, value, 0);
+        using (var w = new Utf8JsonWriter(buffer, WriterOptions)) Write(w, value, 0);
         return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 

@@ -1,6 +1,8 @@
 using BeatDuel.Backend;
 using BeatDuel.Engine;
+using BeatDuel.Backend.Hosting;
 using BeatDuel.Platform.Cloud.Embedded;
+using BeatDuel.Platform.Cloud.Remote;
 
 namespace BeatDuel.Platform.Cloud;
 
@@ -18,7 +20,7 @@ public static class CloudApps
     static CloudIdentity? identity;
     static BackendService? localService;
     static string? remoteUrl;
-    static IDisposable? host;
+    static BackendWebHost? host;
 
     /// <summary>Sets where the identity and settings live; call at start-up, before the first app.</summary>
     public static void Configure(string folder, BackendSettings? backendSettings = null, string? serverUrl = null)
@@ -58,6 +60,9 @@ public static class CloudApps
         }
     }
 
+    /// <summary>The address this process hosts the back end on in auto mode, or null.</summary>
+    public static Uri? HostedAddress { get { lock (Sync) return host?.Address; } }
+
     /// <summary>The URL this process talks to, or null when the back end is in this process.</summary>
     public static string? ServerUrl { get { lock (Sync) return remoteUrl; } }
 
@@ -83,14 +88,50 @@ public static class CloudApps
         }
     }
 
+    // Join a local server when one answers; otherwise host one here, so the next copy joins this one.
     static void ResolveAuto(BackendSettings s)
     {
-        localService = BackendService.OpenSqlite(Path.Combine(s.HostedStoreFolder, "backend.sqlite"));
-        Debug.Log("Cloud: auto mode, back end in this process");
+        var local = $"http://127.0.0.1:{s.port}";
+        if (Answers(local)) { remoteUrl = local; Debug.Log("Cloud: auto mode, joining the local server at " + local); return; }
+        var service = BackendService.OpenSqlite(Path.Combine(s.HostedStoreFolder, "backend.sqlite"));
+        try
+        {
+            host = BackendWebHost.StartAsync(service, new BackendHostOptions { Port = s.port, AllowNetwork = s.allowNetwork })
+                .GetAwaiter().GetResult();
+            localService = service;
+            Debug.Log($"Cloud: auto mode, hosting the back end on {(s.allowNetwork ? "every interface" : "127.0.0.1")} port {s.port} (store in {s.HostedStoreFolder})");
+        }
+        catch (IOException e)
+        {
+            // Another copy took the port a moment ago: join it.
+            service.Dispose();
+            remoteUrl = local;
+            Debug.Log($"Cloud: auto mode, port {s.port} is taken ({e.Message}); joining {local}");
+        }
     }
 
-    static ICloudApp CreateRemote(string url, CloudIdentity id, TimeSpan timeout) =>
-        throw new NotSupportedException("remote back end not available in this build");
+    static bool Answers(string url)
+    {
+        try
+        {
+            using var http = new HttpClient { Timeout = TimeSpan.FromMilliseconds(800) };
+            using var response = http.GetAsync(url + "/health").GetAwaiter().GetResult();
+            return response.IsSuccessStatusCode;
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException) { return false; }
+    }
+
+    static ICloudApp CreateRemote(string url, CloudIdentity id, TimeSpan timeout)
+    {
+        if (!Uri.TryCreate(url.EndsWith('/') ? url : url + "/", UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Debug.LogError("Cloud: not a server address: " + url + "; using an embedded back end");
+            localService = BackendService.OpenSqlite(Path.Combine(DataFolder, "backend.sqlite"));
+            remoteUrl = null;
+            return new EmbeddedCloudApp(localService, id, timeout);
+        }
+        return new RemoteCloudApp(uri, id, timeout);
+    }
 
     /// <summary>Stops what this process runs of the back end (a hosted server, an embedded store).</summary>
     public static void Shutdown()

@@ -1,0 +1,12 @@
+namespace BeatDuel.Backend.Hosting;
+
+/// <summary>How a back-end web host listens.</summary>
+public sealed record BackendHostOptions
+{
+    /// <summary>0 picks a free port.</summary>
+    public int Port { get; init; } = 5790;
+    /// <summary>Listen on every interface instead of loopback only (there is no TLS).</summary>
+    public bool AllowNetwork { get; init; }
+    /// <summary>Adds the read-only tree view at /debug/tree.</summary>
+    public bool Dev { get; init; }
+}

@@ -1,0 +1,64 @@
+using BeatDuel.Backend.Tree;
+using Microsoft.AspNetCore.SignalR;
+
+namespace BeatDuel.Backend.Hosting;
+
+/// <summary>The realtime tree for remote clients; the caller is checked once, from the connection's headers.</summary>
+public sealed class DatabaseHub : Hub
+{
+    readonly BackendService service;
+    readonly HubConnections connections;
+
+    public DatabaseHub(BackendService service, HubConnections connections)
+    {
+        this.service = service;
+        this.connections = connections;
+    }
+
+    public override Task OnConnectedAsync()
+    {
+        var headers = Context.GetHttpContext()?.Request.Headers;
+        try
+        {
+            var caller = service.Authenticate(headers?[HubProtocol.DeviceHeader].ToString(), headers?[HubProtocol.SecretHeader].ToString());
+            connections.Open(Context.ConnectionId, caller);
+        }
+        catch (BackendException)
+        {
+            Context.Abort();
+        }
+        return Task.CompletedTask;
+    }
+
+    public override Task OnDisconnectedAsync(Exception? exception)
+    {
+        connections.Close(Context.ConnectionId);
+        return Task.CompletedTask;
+    }
+
+    string? Run(Action<HubConnectionState> work)
+    {
+        var conn = connections.Get(Context.ConnectionId);
+        if (conn == null) return "PERMISSION_DENIED: the connection has no identity";
+        try { work(conn); return null; }
+        catch (BackendException e) { return HubProtocol.Fail(e); }
+    }
+
+    public string? Set(string path, string json) => Run(c => service.SetJson(c.Caller, path, json));
+
+    public string? Remove(string path) => Run(c => service.Remove(c.Caller, path));
+
+    public string? Listen(long subscriptionId, string kind, string path) => Run(c =>
+    {
+        var k = kind switch
+        {
+            "value" => ListenKind.Value,
+            "child_added" => ListenKind.ChildAdded,
+            "child_removed" => ListenKind.ChildRemoved,
+            _ => throw BackendException.Invalid("unknown listener kind " + kind),
+        };
+        c.Listen(service, subscriptionId, k, path);
+    });
+
+    public string? Unlisten(long subscriptionId) => Run(c => c.Unlisten(service, subscriptionId));
+}

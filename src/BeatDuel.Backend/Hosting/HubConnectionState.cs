@@ -1,0 +1,74 @@
+using System.Collections.Concurrent;
+using System.Threading.Channels;
+using BeatDuel.Backend.Json;
+using BeatDuel.Backend.Tree;
+using Microsoft.AspNetCore.SignalR;
+
+namespace BeatDuel.Backend.Hosting;
+
+/// <summary>
+/// One connection's listeners. Reports are queued as the tree commits and sent by one pump, one after the
+/// other, so a connection sees its reports in commit order and a slow client never holds the tree.
+/// </summary>
+internal sealed class HubConnectionState
+{
+    readonly IClientProxy client;
+    readonly Channel<(long Sub, TreeEvent Report)> outbox = Channel.CreateUnbounded<(long, TreeEvent)>(new UnboundedChannelOptions { SingleReader = true });
+    readonly ConcurrentDictionary<long, long> listenerBySubscription = new();
+
+    public Caller Caller { get; }
+
+    public HubConnectionState(Caller caller, IClientProxy client)
+    {
+        Caller = caller;
+        this.client = client;
+        _ = Task.Run(Pump);
+    }
+
+    sealed class Subscription : ITreeSubscriber
+    {
+        readonly HubConnectionState owner;
+        readonly long id;
+        public Subscription(HubConnectionState owner, long id) { this.owner = owner; this.id = id; }
+        public void Deliver(TreeEvent report) => owner.outbox.Writer.TryWrite((id, report));
+    }
+
+    public void Listen(BackendService service, long subscriptionId, ListenKind kind, string path)
+    {
+        if (listenerBySubscription.ContainsKey(subscriptionId)) throw BackendException.Invalid("subscription id in use");
+        var listener = service.Listen(Caller, path, kind, new Subscription(this, subscriptionId));
+        listenerBySubscription[subscriptionId] = listener;
+    }
+
+    public void Unlisten(BackendService service, long subscriptionId)
+    {
+        if (listenerBySubscription.TryRemove(subscriptionId, out var listener)) service.Unlisten(listener);
+    }
+
+    public void Close(BackendService service)
+    {
+        foreach (var listener in listenerBySubscription.Values) service.Unlisten(listener);
+        listenerBySubscription.Clear();
+        outbox.Writer.TryComplete();
+    }
+
+    async Task Pump()
+    {
+        await foreach (var (sub, r) in outbox.Reader.ReadAllAsync())
+        {
+            try
+            {
+                var json = PlainJson.Serialize(r.Value);
+                var send = r.Kind switch
+                {
+                    ListenKind.Value => client.SendAsync(HubProtocol.Value, sub, json),
+                    ListenKind.ChildAdded => client.SendAsync(HubProtocol.ChildAdded, sub, r.ChildKey, json),
+                    _ => client.SendAsync(HubProtocol.ChildRemoved, sub, r.ChildKey, json),
+                };
+                await send.ConfigureAwait(false);
+            }
+            catch (Exception) when (outbox.Reader.Completion.IsCompleted) { return; }
+            catch (Exception) { /* the connection is going away; its close detaches the listeners */ }
+        }
+    }
+}

@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+
+namespace BeatDuel.Online.Tests;
+
+/// <summary>A BeatDuel.Server process on a free port (or a given one), stopped by its own id.</summary>
+public sealed partial class ServerProcess : IDisposable
+{
+    readonly Process process;
+    readonly List<string> output = new();
+
+    public int Port { get; }
+    public string Url => $"http://127.0.0.1:{Port}";
+
+    [GeneratedRegex(@"listening http://127\.0\.0\.1:(\d+)")]
+    private static partial Regex Listening();
+
+    public static string ServerDll()
+    {
+        var config = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name; // net10.0's parent: Debug/Release
+        var root = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(root, "BeatDuel.slnx"))) root = Path.GetDirectoryName(root.TrimEnd('/'))!;
+        return Path.Combine(root, "src", "BeatDuel.Server", "bin", config, "net10.0", "BeatDuel.Server.dll");
+    }
+
+    public ServerProcess(string dbPath, int port = 0)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { ServerDll(), "--port", port.ToString(), "--db", dbPath, "--dev" }) start.ArgumentList.Add(a);
+        process = Process.Start(start)!;
+        var found = new TaskCompletionSource<int>();
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (output) output.Add(e.Data);
+            var m = Listening().Match(e.Data);
+            if (m.Success) found.TrySetResult(int.Parse(m.Groups[1].Value));
+        };
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.Add(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!found.Task.Wait(TimeSpan.FromSeconds(60)))
+        {
+            Dispose();
+            throw new InvalidOperationException("the server did not start: " + string.Join("\n", output));
+        }
+        Port = found.Task.Result;
+    }
+
+    bool stopped;
+
+    public void Dispose()
+    {
+        if (stopped) return;
+        stopped = true;
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit(10_000);
+        }
+        process.Dispose();
+    }
+}

@@ -33,6 +33,13 @@ public static class Resources
         }
     }
 
+    /// <summary>Stops looking paths up in a folder (a week pack that was replaced); cached assets are dropped.</summary>
+    public static void RemoveRoot(string folder)
+    {
+        lock (Roots) Roots.Remove(Path.GetFullPath(folder));
+        lock (Cache) Cache.Clear();
+    }
+
     public static void ClearRoots() { lock (Roots) Roots.Clear(); lock (Cache) Cache.Clear(); }
 
     /// <summary>How files of a type are read: the extensions to try, in order, and the reader.</summary>

@@ -26,15 +26,39 @@ public class AssetDeliveryDownload : SingletonComponent<AssetDeliveryDownload>
                 if (!Directory.Exists(candidate) && !File.Exists(candidate)) continue;
                 var bundle = AssetBundle.LoadFromFile(candidate);
                 if (bundle == null) continue;
-                currentAsset?.Unload(false);
+                Release();
                 currentAsset = bundle;
                 weekId = week;
+                // The pack's charts, tracks and stage music are then found by the same paths as the
+                // build's own, so song play reads a pack song as it reads any other.
+                Resources.AddRoot(bundle.Folder);
                 return true;
             }
         }
         Debug.LogError("Week pack not found: " + week);
         return false;
     }
+
+    /// <summary>Whether the pack of this week is the one held now.</summary>
+    public bool Holds(string week) => currentAsset != null && !string.IsNullOrEmpty(week) && weekId == week;
+
+    /// <summary>Whether the pack of this week is held, without making the loader when there is none.</summary>
+    public static bool IsLoaded(string week)
+    {
+        var loader = GameObject.FindObjectOfType<AssetDeliveryDownload>();
+        return loader != null && loader.Holds(week);
+    }
+
+    void Release()
+    {
+        if (currentAsset == null) return;
+        Resources.RemoveRoot(currentAsset.Folder);
+        currentAsset.Unload(false);
+        currentAsset = null;
+        weekId = "";
+    }
+
+    protected override void OnDestroy() => Release();
 
     static IEnumerable<string> PackFolders()
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using BeatDuel.Engine;
+using BeatDuel.Game.Content;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Progress;
 
@@ -55,7 +56,7 @@ public partial class LevelController
     }
 
     /// <summary>Whether the week pack that carries a song outside the build is the one loaded now.</summary>
-    public static Func<string, bool> WeekPackLoaded = _ => false;
+    public static Func<string, bool> WeekPackLoaded = AssetDeliveryDownload.IsLoaded;
 
     public bool CanUnlockSong() => gameMode == GameMode.StoryMode && !isTryWeek;
 

@@ -3,7 +3,7 @@ using BeatDuel.Game.Audio;
 
 namespace BeatDuel.Game.Progress;
 
-/// <summary>The built-in catalogue: every song that ships with the game, with its authored story week.</summary>
+/// <summary>The game's catalogue: every song that ships with the game or in its week packs, with its authored story week.</summary>
 public static class SongCatalogue
 {
     const int TutorialWeek = 0;
@@ -20,6 +20,15 @@ public static class SongCatalogue
                 var (singer, title) = NamesOf(id);
                 data.listSong.Add(new Song(id, "", title, singer, false, false, true, true) { week = w + 1 });
             }
+        for (var p = 0; p < BuiltInSongs.PackWeeks.Count; p++)
+        {
+            var (weekId, songs) = BuiltInSongs.PackWeeks[p];
+            foreach (var (id, title, singer) in songs)
+                data.listSong.Add(new Song(id, "", title, singer, false, false, true, true)
+                {
+                    week = BuiltInSongs.Weeks.Count + 1 + p, weekId = weekId, isIncludeInBuild = false,
+                });
+        }
         return data;
     }
 

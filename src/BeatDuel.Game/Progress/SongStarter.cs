@@ -59,7 +59,17 @@ public sealed class SongStarter : Component
         if (!song.isIncludeInBuild)
         {
             Debug.Log("This song is load from server");
-            if (!LevelController.WeekPackLoaded(song.weekId ?? ""))
+            var loader = ModeSelectController.weekPackLoader;
+            if (loader != null)
+            {
+                loader.LoadPack(song, null, null);
+                while (!loader.isDone)
+                {
+                    yield return WaitForFixedUpdate.Instance;
+                    AlphaLoading.Instance.ShowCustomLoadingText(loader.statusText);
+                }
+            }
+            if (loader == null || string.IsNullOrEmpty(loader.currentAsset))
             {
                 ToastManager.Instance?.showToast(PackFailNotice, 0, null);
                 AlphaLoading.Instance.EndLoading();

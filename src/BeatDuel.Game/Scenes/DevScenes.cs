@@ -51,7 +51,7 @@ public static class DevScenes
         Help(StageCheckHelp);
         var holder = new GameObject("Stages");
         var maps = new List<MapData?>();
-        foreach (var song in SongCatalogue.BuiltIn().listSong)
+        foreach (var song in SongCatalogue.BuiltIn().listSong.Where(s => s.isIncludeInBuild))
         {
             var template = Resources.Load<GameObject>(ContentTemplates.MapsPrefix + song.id);
             if (template == null) { maps.Add(null); continue; }

@@ -94,10 +94,7 @@ public static class ContentTemplates
 
     static int? SongWeek(string songId)
     {
-        if (songId == BuiltInSongs.Tutorial) return 0;
-        for (var w = 0; w < BuiltInSongs.Weeks.Count; w++)
-            foreach (var id in BuiltInSongs.Weeks[w])
-                if (id == songId) return w + 1;
+        if (BuiltInSongs.WeekOf(songId) is int authored) return authored;
         var song = GameStatic.ins?.getSongByID(songId);
         return song?.week;
     }

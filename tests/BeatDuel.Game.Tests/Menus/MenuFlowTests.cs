@@ -5,6 +5,7 @@ using BeatDuel.Game.Play;
 using BeatDuel.Game.Progress;
 using BeatDuel.Game.Tests.Foundation;
 using BeatDuel.Game.Tests.Play;
+using BeatDuel.Game.Tests.Ui;
 using BeatDuel.Platform.Analytics;
 
 namespace BeatDuel.Game.Tests.Menus;
@@ -160,4 +161,62 @@ public class MenuFlowTests : IDisposable
         Assert.True(RunUntil(() => RowOf(BuiltInSongs.Dorvanu) != null, 3f));
         Assert.True(RowOf(BuiltInSongs.Dorvanu)!.playButton!.activeSelf);
     }
+
+    static void TapButton(string name) =>
+        UiTaps.Tap(GameObject.FindObjectsOfType<Button>().First(b => b.name == name && b.gameObject.activeInHierarchy && b.interactable));
+
+    const string PackSong = "nyx-calloway_midnight-relay";
+    const string PackWeekId = "week8";
+
+    [Fact]
+    public void A_week_pack_song_is_locked_until_reached_then_plays_from_its_pack_in_story_and_in_free_play()
+    {
+        PlayCounters.SetLaunchCount(1);
+        PlayerPrefs.SetInt("current-week-unlock", 7);
+        SceneManager.LoadSceneNow("ModeSelect");
+        Assert.True(RunUntil(() => !AlphaLoadingUp(), 2f));
+        TapButton("Story");
+        var menu = GameObject.FindObjectOfType<ModeSelectController>()!;
+        var level = LevelController.ins!;
+        TapButton("NextWeek");
+        Assert.Equal(8, level.currentWeek);
+        Assert.Equal("NYX CALLOWAY", menu.weekSelect!.currentWeek!.text);
+        Assert.True(menu.weekSelect.gLockWeek!.activeSelf);
+
+        PlayerPrefs.SetInt("current-week-unlock", 8);
+        menu.weekSelect.RefreshWeek();
+        TapButton("Start");
+        Assert.True(RunUntil(() => Active == "Game" && GameController.THIS?.mapData != null, 5f), "the pack week did not start");
+        Assert.Equal(PackSong, level.GetCurrentSong().id);
+        Assert.True(Content.AssetDeliveryDownload.IsLoaded(PackWeekId));
+        var gc = GameController.THIS!;
+        Assert.True(RunUntil(() => gc.gameUI?.gGameResult?.activeSelf == true, LongestSongSeconds), "the pack song was not won");
+        Assert.True(gc.PassedNoteCount > 0);
+        gc.NextLevel();
+        Assert.True(RunUntil(() => GameController.THIS != null && GameController.THIS != gc && Active == "Game", 5f), "the pack week's next song did not load");
+        Assert.Equal("nyx-calloway_hollow-crown", level.GetCurrentSong().id);
+
+        // Free play opens the pack itself: a song of the other pack week, started from its row.
+        // Every song before it is open, so the list opens on it, still locked, offering its advert.
+        var other = level.GetWeekSong(9)[0];
+        foreach (var s in level.listSong.TakeWhile(s => s != other)) GameStatic.ins!.setSongStatus(s.id ?? "", 1);
+        SceneManager.LoadSceneNow("LevelSelect");
+        Assert.True(RunUntil(() => RowOf(other.id!) != null && !AlphaLoadingUp(), 3f), "the pack song's row is not shown");
+        // Scrolled to the top of the list view, as a player's finger would.
+        var list = GameObject.FindObjectOfType<ListSongController>()!;
+        list.scroller!.JumpToIndex(list.listSongs.FindIndex(s => s.id == other.id));
+        World.Current.Step(Frame);
+        var row = RowOf(other.id!)!;
+        Assert.True(row.unlockButton!.activeSelf);
+        UiTaps.Tap(row.unlockButton.GetComponent<Button>()!);
+        Assert.Equal(1, ads.rewardedAsks);
+        ads.Complete();
+        Assert.True(RunUntil(() => Active == "Game" && GameController.THIS?.mapData != null, 5f), "the free-play pack song did not start: " + Active + " " + string.Join("|", MenuWorld.Toasts()));
+        Assert.Equal(other.id, level.GetCurrentSong().id);
+        Assert.True(Content.AssetDeliveryDownload.IsLoaded(other.weekId));
+        Assert.False(Content.AssetDeliveryDownload.IsLoaded(PackWeekId));
+    }
+
+    // The overlay takes taps until it is gone, also while it fades.
+    static bool AlphaLoadingUp() => Game.Ui.AlphaLoading.HasInstance;
 }

@@ -82,7 +82,7 @@ public class ModeSelectTests : IDisposable
 
     [Theory]
     [InlineData(1, 2)] // locked: the shown week is above the unlocked one
-    [InlineData(99, 8)] // a week past the last local one holds no songs (a banner week)
+    [InlineData(99, 10)] // a week past the last local one holds no songs (a banner week)
     public void Start_is_refused_on_a_locked_or_empty_week(int unlocked, int week)
     {
         var screen = Open(unlocked: unlocked, week: week);
@@ -153,22 +153,10 @@ public class ModeSelectTests : IDisposable
         Assert.Empty(w.loads);
     }
 
-    sealed class FakeLoader : IWeekPackLoader
-    {
-        public bool loads;
-        public int calls;
-        int stepsLeft;
-        public bool isDone => stepsLeft <= 0;
-        public string currentAsset => isDone && loads ? "week-pack" : "";
-        public string statusText => "Downloading data..." + (100 - stepsLeft * 25) + "%";
-        public void LoadPack(Song song, Action? onSuccess, Action? onFail) { calls++; stepsLeft = 3; }
-        public void Tick() => stepsLeft--;
-    }
-
     [Fact]
     public void A_week_outside_the_build_loads_its_pack_first_and_a_failed_load_can_be_retried()
     {
-        var loader = new FakeLoader();
+        var loader = new FakeWeekPackLoader();
         ModeSelectController.weekPackLoader = loader;
         var screen = Open(unlocked: 1, week: 1);
         foreach (var s in MenuWorld.Level.GetWeekSong(1)) s.isIncludeInBuild = false;

@@ -98,13 +98,14 @@ public class StoryProgressionTests : IDisposable
         lc.listSong[6].isIncludeInBuild = false;
         lc.listSong[6].weekId = "pack3";
         Assert.Null(lc.NextSong());
+        var holds = LevelController.WeekPackLoaded;
         LevelController.WeekPackLoaded = id => id == "pack3";
         try
         {
             lc.StartGame(GameMode.FreePlay, "s5");
             Assert.Equal("s6", lc.NextSong()?.id);
         }
-        finally { LevelController.WeekPackLoaded = _ => false; }
+        finally { LevelController.WeekPackLoaded = holds; }
     }
 
     [Fact]

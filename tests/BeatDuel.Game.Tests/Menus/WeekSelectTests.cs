@@ -7,7 +7,7 @@ namespace BeatDuel.Game.Tests.Menus;
 public class WeekSelectTests : IDisposable
 {
     readonly MenuWorld w = new();
-    const int LastLocalWeek = 7; // the tutorial week and seven story weeks
+    const int LastLocalWeek = 9; // the tutorial week, seven story weeks in the build and two in week packs
 
     public void Dispose()
     {
@@ -37,7 +37,7 @@ public class WeekSelectTests : IDisposable
     [InlineData(0, 0, false, true, false)]
     [InlineData(1, 2, true, true, true)]
     [InlineData(3, 2, true, true, false)]
-    [InlineData(7, LastLocalWeek, true, false, false)]
+    [InlineData(9, LastLocalWeek, true, false, false)]
     public void The_panel_draws_the_week_with_its_arrows_and_its_lock(int unlocked, int week, bool prev, bool next, bool locked)
     {
         var panel = Panel(unlocked, week);
@@ -71,7 +71,7 @@ public class WeekSelectTests : IDisposable
         var first = new WeekBanner { week = "Sky Rally" };
         var second = new WeekBanner { week = "Deep Sea" };
         WeekBanner.listWeekBanner = new List<WeekBanner?> { first, second };
-        var panel = Panel(7, LastLocalWeek);
+        var panel = Panel(9, LastLocalWeek);
         var banner = new FakeBanner();
         panel.bannerAds = banner;
         var tracks = panel.listTracks.Select(t => t.text).ToArray();
@@ -98,7 +98,7 @@ public class WeekSelectTests : IDisposable
     public void Arrows_step_over_weeks_that_cannot_be_drawn_and_stop_at_the_bound()
     {
         WeekBanner.listWeekBanner = new List<WeekBanner?> { null, new WeekBanner { week = "Far Away" } };
-        var panel = Panel(7, LastLocalWeek);
+        var panel = Panel(9, LastLocalWeek);
         panel.bannerAds = new FakeBanner();
         panel.NextWeek();
         Assert.Equal(LastLocalWeek + 2, MenuWorld.Level.currentWeek);

@@ -11,7 +11,7 @@ public sealed class SongStartTests : IDisposable
 {
     readonly ProgressWorld world = new();
     readonly List<string> loads = new();
-    readonly Func<string, bool> packLoaded = LevelController.WeekPackLoaded;
+    readonly IWeekPackLoader? packLoader = ModeSelectController.weekPackLoader;
 
     public SongStartTests()
     {
@@ -28,7 +28,7 @@ public sealed class SongStartTests : IDisposable
     public void Dispose()
     {
         SceneManager.sceneLoaded -= OnLoaded;
-        LevelController.WeekPackLoaded = packLoaded;
+        ModeSelectController.weekPackLoader = packLoader;
         Resources.ClearRoots();
         world.Dispose();
     }
@@ -94,24 +94,34 @@ public sealed class SongStartTests : IDisposable
     }
 
     [Fact]
-    public void A_song_whose_pack_is_missing_lowers_the_overlay_and_can_be_tried_again()
+    public void A_song_outside_the_build_loads_its_pack_with_progress_and_a_failed_load_can_be_tried_again()
     {
         var songs = ProgressWorld.Songs(0, 0);
         songs[1].isIncludeInBuild = false;
         world.Start(songs);
         var row = Row(songs[1]);
-        var packReady = false;
-        LevelController.WeekPackLoaded = _ => packReady;
+        var loader = new Tests.Menus.FakeWeekPackLoader();
+        ModeSelectController.weekPackLoader = loader;
 
         row.Play();
-        world.Steps(2f);
+        world.Steps(1.05f);
+        Assert.Equal(1, loader.calls);
+        loader.Tick();
+        world.Steps(0.1f);
+        Assert.StartsWith("Downloading data...", AlphaLoading.Instance.label);
+        loader.Tick();
+        loader.Tick();
+        world.Steps(1f);
         Assert.Empty(loads);
         Assert.False(OverlayUp);
         Assert.False(SongStarter.IsStarting);
 
-        packReady = true;
+        loader.loads = true;
         row.Play();
-        world.Steps(2f);
+        world.Steps(1.05f);
+        loader.Tick(); loader.Tick(); loader.Tick();
+        world.Steps(1f);
+        Assert.Equal(2, loader.calls);
         Assert.Equal(new[] { "Game" }, loads);
     }
 }

@@ -1,0 +1,62 @@
+using BeatDuel.Backend.Json;
+using BeatDuel.Backend.Tree;
+using static BeatDuel.Backend.Tests.BackendFixture;
+
+namespace BeatDuel.Backend.Tests.Storage;
+
+public sealed class StorageRestartTests : IDisposable
+{
+    readonly BackendFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void The_tree_profiles_friendships_and_identity_bindings_survive_a_restart()
+    {
+        Install a = NewInstall(), b = NewInstall();
+        f.Call(a, "RhOhuy9R", Rec(("playerId", a.PlayerId)));
+        f.Call(b, "RhOhuy9R", Rec(("playerId", b.PlayerId)));
+        f.Call(a, "JPRijYdH", Rec(("playerId", a.PlayerId), ("name", "Alice")));
+        f.Service.Set(f.As(a), $"friendInvitations/{b.PlayerId}/{a.PlayerId}", FriendInvite(a.PlayerId));
+        f.Service.Set(f.As(b), $"matchmaking/{b.PlayerId}", BackendFixture.Json("""{"userId":"x","level":5000000000,"deep":{"list":[1,2.5,"t"]}}"""));
+        f.Service.Set(f.As(b), $"matchmaking/{b.PlayerId}/deep/more", true);   // a write into a stored subtree
+        f.Service.Set(f.As(a), $"players/{a.PlayerId}", "leaf");
+        f.Service.Set(f.As(a), $"players/{a.PlayerId}/game", BackendFixture.Json("""{"id":"g"}""")); // the leaf becomes a map
+        var before = PlainJson.Serialize(f.Service.Read(""));
+
+        f.Restart();
+
+        Assert.Equal(before, PlainJson.Serialize(f.Service.Read("")));
+        Assert.Contains("\"name\":\"Alice\"", (string)f.Call(a, "RhOhuy9R", Rec(("playerId", a.PlayerId)))!);
+        Assert.Equal(BackendStatus.PermissionDenied, StatusOf(() => f.Service.Authenticate(a.DeviceId, b.Secret)));
+        Assert.True(f.Service.Store.HasFriendRequest(a.PlayerId, b.PlayerId));
+        Assert.Equal(true, f.Call(b, "epKtNJBx", Rec(("playerId", b.PlayerId), ("friendId", a.PlayerId))));
+
+        f.Restart();
+        Assert.Equal(new[] { b.PlayerId }, f.Service.Store.GetFriends(a.PlayerId));
+        Assert.Null(f.Service.Read("friendInvitations"));
+    }
+
+    [Fact]
+    public void A_refused_write_changes_neither_the_store_nor_the_tree()
+    {
+        var a = NewInstall();
+        f.Service.Set(f.As(a), $"matchmaking/{a.PlayerId}", BackendFixture.Json("""{"v":1}"""));
+        Assert.Throws<BackendException>(() => f.Service.Set(f.As(a), $"matchmaking/{a.PlayerId}", new string('x', 5000)));
+        f.Restart();
+        Assert.Equal("""{"v":1}""", PlainJson.Serialize(f.Service.Read($"matchmaking/{a.PlayerId}")));
+    }
+
+    [Fact]
+    public void The_players_of_an_invitation_may_still_use_its_game_after_a_restart()
+    {
+        Install a = NewInstall(), b = NewInstall();
+        var game = Guid.NewGuid().ToString();
+        f.Service.Set(f.As(a), $"invitationMatches/{b.PlayerId}/{a.PlayerId}", MatchInvite(a.PlayerId, b.PlayerId, game));
+        f.Restart();
+        f.Service.Set(f.As(b), $"games/{game}/ready/{b.PlayerId}", true);
+        f.Service.Listen(f.As(a), $"games/{game}", ListenKind.ChildAdded, new NullSink());
+    }
+
+    sealed class NullSink : ITreeSubscriber { public void Deliver(TreeEvent report) { } }
+}

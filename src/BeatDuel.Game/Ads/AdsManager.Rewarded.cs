@@ -173,7 +173,7 @@ public partial class AdsManager
 
     // ---- rewarded interstitial ----
 
-    public bool IsRewardedInterstitialAdReady() => rewardedInterstitialAd != null;
+    public virtual bool IsRewardedInterstitialAdReady() => rewardedInterstitialAd != null;
 
     protected void RequestRewardedInterstitial() =>
         Mobile.LoadRewardedInterstitial(Units.rewardedInterstitialUnitId, AdRequest.Default,

@@ -35,6 +35,21 @@ public sealed partial class LevelData
     public LevelData() { }
 
     /// <summary>
+    /// The star grade a song's score earns: one star from the chart's first star score, two from its
+    /// second, three from its third. A star score is reached only after the ones below it.
+    /// </summary>
+    public int StarsFor(int score)
+    {
+        var stars = 0;
+        foreach (var threshold in new[] { scoreStar1, scoreStar2, scoreStar3 })
+        {
+            if (score < threshold) break;
+            stars++;
+        }
+        return stars;
+    }
+
+    /// <summary>
     /// Reads the chart named <paramref name="chartName"/>: from the stage's chart list when it has one
     /// (entry number <paramref name="difficulty"/>: 0 easy, 1 normal, 2 hard), else a downloaded file
     /// in the data folder, else the packaged "Level/" asset.

@@ -17,6 +17,9 @@ public sealed class NoteCollection
     {
         noteMilestones ??= System.Array.Empty<NoteMilestone>();
         recordingNotes ??= System.Array.Empty<RecordingNote>();
+        // JSON has no NaN or infinity: an accuracy worked out over no notes at all is written as 0.
+        foreach (var m in noteMilestones)
+            if (m != null && !float.IsFinite(m.accuracy)) m.accuracy = 0f;
         return JsonSerializer.Serialize(this, Options);
     }
 

@@ -67,6 +67,9 @@ public partial class LevelController
     /// </summary>
     public void BeginSongAttempt() => attemptBanked = 0;
 
+    /// <summary>The points of the song in play already in <see cref="currentScore"/> (banked at a revive).</summary>
+    public int AttemptBanked => attemptBanked;
+
     /// <summary>
     /// Adds the score of the song in play to the run and week sums and stores the best scores.
     /// The score is the attempt's score so far, revives included. Song play may hand it in more than

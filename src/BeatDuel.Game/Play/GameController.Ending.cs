@@ -61,7 +61,7 @@ public partial class GameController
 
     public virtual void PreGameOver()
     {
-        if ((LevelController.ins?.currentSongId ?? -1) == 0) return;
+        if (IsTutorialSong) return;
         if (gameState == GameState.GAME_OVER) return;
         Debug.Log("PreGameOver");
         gameState = GameState.GAME_OVER;

@@ -6,13 +6,14 @@ using BeatDuel.Platform.Analytics;
 using BeatDuel.Platform.Haptics;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Menus;
+using BeatDuel.Game.Progress;
 using BeatDuel.Game.Ui;
 
 namespace BeatDuel.Game.Play;
 
 public partial class GameController
 {
-    const string TutorialSongId = "tutorial";
+    const string TutorialSongId = BuiltInSongs.Tutorial;
     const int LaneCount = 4;
 
     // Custom songs: notes come from an analysis of the audio instead of a chart.
@@ -65,7 +66,7 @@ public partial class GameController
     bool OpponentNoteShown(float startTime) =>
         startTime - lastPlayerNoteEnd > GameConfig.minOpponentNoteGap
         && SettingController.isDisplayOpNote
-        && (songID != TutorialSongId || GameConfig.showOpponentNotesInTutorial == 1);
+        && (!IsTutorialSong || GameConfig.showOpponentNotesInTutorial == 1);
 
     /// <summary>Places notes for the onsets of a custom song up to the look-ahead time.</summary>
     public void SpawnOnsetNotes()

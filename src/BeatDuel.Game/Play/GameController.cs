@@ -194,8 +194,14 @@ public partial class GameController : Component, IPlayStats, ISongPlayController
         songID = song.id ?? "";
         isDataSwap = song.isDataSwap;
         StartCoroutine(LoadMapData(song));
-        if ((LevelController.ins?.currentSongId ?? -1) == 0) AddTutorial();
+        if (IsTutorialSong) AddTutorial();
     }
+
+    /// <summary>
+    /// The song that teaches the game and cannot be lost. It is known by its id: the first song of an
+    /// event's own list is an ordinary song.
+    /// </summary>
+    public bool IsTutorialSong => songID == TutorialSongId;
 
     /// <summary>The first song teaches the game; the tutorial hooks itself into this controller.</summary>
     partial void AddTutorial();

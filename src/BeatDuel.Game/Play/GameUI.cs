@@ -127,7 +127,8 @@ public class GameUI : Component
         var gc = Controller;
         var level = LevelController.ins;
         var song = level?.GetCurrentSong();
-        var total = (level?.currentScore ?? 0) + (gc?.score ?? 0);
+        // The run's total so far: points of this song banked at a revive are in both figures once.
+        var total = (level?.currentScore ?? 0) - (level?.AttemptBanked ?? 0) + (gc?.score ?? 0);
         var inv = CultureInfo.InvariantCulture;
         var speed = gc?.GetSpeedRate() ?? 1f;
         var misses = gc?.missCount ?? 0;

@@ -28,6 +28,8 @@ public static class GameScene
     const float BottomLineY = -4.6f;
     // Clear of a bottom banner when one shows.
     const float HealthBarY = 250f;
+    // How far the icons' seam travels: the bar's width less an icon and a margin, at each end.
+    const float IconTravel = 760f;
     static readonly Color StageClear = new(0.05f, 0.04f, 0.1f, 1f);
     static readonly Color OpponentShare = new(0.93f, 0.27f, 0.42f, 1f);
     static readonly Color PlayerShare = new(0.28f, 0.86f, 0.52f, 1f);
@@ -209,8 +211,9 @@ public static class GameScene
             i.raycastTarget = false;
         });
 
-        // The icons ride on the line between the two shares.
-        var sliderBox = Box("IconSlider", bar.transform, Center, new Vector2(880, 56), Vector2.Zero);
+        // The icons ride on the line between the two shares; near either end they stop short of it, so
+        // that the icon beyond the line stays whole on screen.
+        var sliderBox = Box("IconSlider", bar.transform, Center, new Vector2(IconTravel, 56), Vector2.Zero);
         var handle = Box("Handle", sliderBox.transform, new Vector2(0.5f, 0.5f), new Vector2(0, 0), Vector2.Zero);
         handle.rectTransform.anchorMin = new Vector2(0.5f, 0f);
         handle.rectTransform.anchorMax = new Vector2(0.5f, 1f);

@@ -24,4 +24,14 @@ public sealed class NoteCollectionTests
     {
         Assert.Equal("""{"noteMilestones":[],"recordingNotes":[]}""", new NoteCollection { recordingNotes = null! }.ToJson());
     }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void An_accuracy_over_no_notes_is_written_as_zero(float accuracy)
+    {
+        var c = new NoteCollection { noteMilestones = new[] { new NoteMilestone(0, accuracy), new NoteMilestone(5, 0.8f) } };
+        Assert.Equal("""{"noteMilestones":[{"noteNumber":0,"accuracy":0},{"noteNumber":5,"accuracy":0.8}],"recordingNotes":[]}""", c.ToJson());
+    }
 }

@@ -10,6 +10,8 @@ sealed class FakeAds : AdsManager
     public int interstitialAsks;
     public int rewardedAsks;
     public bool showInterstitial;
+    /// <summary>Whether a rewarded interstitial (the revive offer's ad) is loaded; its outcome is held like a rewarded ad's.</summary>
+    public bool rewardedInterstitialReady;
     Action? close;
     Action? success, fail, skip;
 
@@ -34,6 +36,14 @@ sealed class FakeAds : AdsManager
     }
 
     public override void ShowRewardedAd(Action? successCb, Action? failCb, Action? skipCb, bool isHideLoading)
+    {
+        rewardedAsks++;
+        (success, fail, skip) = (successCb, failCb, skipCb);
+    }
+
+    public override bool IsRewardedInterstitialAdReady() => rewardedInterstitialReady;
+
+    public override void ShowRewardedInterstitialAd(Action? successCb, Action? failCb, Action? skipCb)
     {
         rewardedAsks++;
         (success, fail, skip) = (successCb, failCb, skipCb);

@@ -1,4 +1,7 @@
+using BeatDuel.Engine;
 using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.Progress;
 using BeatDuel.Game.Play;
 
 namespace BeatDuel.Game.Tests.Play;
@@ -47,5 +50,32 @@ public class HealthBarTests
         var bar = new BeatDuel.Engine.GameObject("Bar").AddComponent<HealthBar>();
         bar.RefillFull();
         Assert.Equal(60, bar.Health);
+    }
+
+    [Fact]
+    public void Both_singers_icons_stay_on_screen_at_either_end_of_the_bar()
+    {
+        var run = SongRun.Start(BuiltInSongs.Weeks[0][1], DifficultyMode.normal, autoplay: false);
+        try
+        {
+            var bar = run.gc.healthBar!;
+            Assert.True(run.RunUntil(() => run.gc.LoadingDone, 10f));
+            var corners = new System.Numerics.Vector3[4];
+            void AssertOnScreen(Image icon, string when)
+            {
+                ((RectTransform)icon.transform).GetWorldCorners(corners);
+                var xs = corners.Select(c => c.X).ToArray();
+                Assert.True(xs.Min() >= 0f && xs.Max() <= CanvasSpace.Width, $"{icon.name} at {when} spans {xs.Min()}..{xs.Max()}");
+            }
+            bar.RefillFull();
+            run.RunUntil(() => false, 1f);
+            AssertOnScreen(bar.opIcon!, "full health");
+            AssertOnScreen(bar.myIcon!, "full health");
+            bar.Decrease(bar.HealthLimit);
+            run.RunUntil(() => false, 1f);
+            AssertOnScreen(bar.opIcon!, "no health");
+            AssertOnScreen(bar.myIcon!, "no health");
+        }
+        finally { run.End(); }
     }
 }

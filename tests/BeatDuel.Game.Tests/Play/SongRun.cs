@@ -20,7 +20,11 @@ sealed class SongRun
         return dir?.FullName ?? throw new InvalidOperationException("repository not found");
     }
 
-    public static SongRun Start(string songId, DifficultyMode difficulty, bool autoplay)
+    /// <summary>
+    /// Starts the song; <paramref name="before"/> runs in the fresh world before the scene loads, for the
+    /// services a menu would have made (an ad manager, an event's song list).
+    /// </summary>
+    public static SongRun Start(string songId, DifficultyMode difficulty, bool autoplay, Action<LevelController>? before = null)
     {
         World.Reset(new ManualClock());
         PlayerPrefs.UseMemory();
@@ -35,6 +39,7 @@ sealed class SongRun
 
         var run = new SongRun();
         run.level = new GameObject("LevelController").AddComponent<LevelController>(c => c.songData = SongCatalogue.BuiltIn());
+        before?.Invoke(run.level);
         run.level.currentSongId = run.level.listSong.FindIndex(s => s.id == songId);
         Assert.True(run.level.currentSongId >= 0, "no song " + songId);
         run.level.gameDifficultMode = difficulty;

@@ -27,6 +27,7 @@ public class SongRunTests
             Assert.True(gc.JudgedNoteCount > 0, "no player note was judged");
             Assert.Equal(100f, gc.GetAccuracy());
             Assert.Equal(gc.musicController!.levelData!.numNote, gc.PlacedNoteCount);
+            Assert.Equal(3, SongEndTests.LitStars(gc));
         }
         finally { run.End(); }
     }
@@ -35,20 +36,18 @@ public class SongRunTests
     public void A_song_with_no_input_is_lost_and_offers_a_revive()
     {
         // A week's middle song: the first one opens with a conversation that waits for a tap.
-        var run = SongRun.Start(BuiltInSongs.Weeks[0][1], DifficultyMode.normal, autoplay: false);
+        var (run, ads) = ReviveTests.LoseUntilTheOffer(BuiltInSongs.Weeks[0][1]);
         try
         {
             var gc = run.gc;
-            var offered = false;
-            var lost = run.RunUntil(() =>
-            {
-                offered |= gc.gameUI?.gReplayScreen?.activeSelf == true;
-                return gc.gameState == GameState.GAME_OVER && (offered || gc.gGameOver?.activeSelf == true);
-            }, LongestSongSeconds);
-            Assert.True(lost, "the song was not lost");
             Assert.True(gc.missCount > 0);
             Assert.Equal(0, gc.healthBar!.Health);
             Assert.False(gc.gameUI!.gGameResult!.activeSelf);
+            // The offer stays for its countdown, then shows its ad; an ad that fails ends the song.
+            Assert.True(run.RunUntil(() => ads.rewardedAsks == 1, 5f));
+            ads.NoAd();
+            Assert.True(gc.gGameOver!.activeSelf);
+            Assert.False(gc.gameUI.gReplayScreen!.activeSelf);
         }
         finally { run.End(); }
     }

@@ -1,5 +1,6 @@
 using BeatDuel.Engine;
 using BeatDuel.Game;
+using BeatDuel.Platform.Cloud;
 
 namespace BeatDuel.App;
 
@@ -49,6 +50,8 @@ public static class GameProgram
         // This copy owns the folder now, so any half-written file in it is from a copy that was killed.
         AtomicFile.RemoveLeftovers(folderLock.Folder, Path.Combine(folderLock.Folder, DataFolderLock.InstancesFolder));
         PlayerPrefs.Open(Application.persistentDataPath);
+        // The back end is reached lazily, on the first online screen; --server overrides backend.json's mode.
+        CloudApps.Configure(Application.persistentDataPath, serverUrl: options.ServerUrl);
 
         foreach (var root in AssetRoots.Find(AppContext.BaseDirectory, Environment.CurrentDirectory,
                      Environment.GetEnvironmentVariable(AssetRoots.OverrideVariable)))
@@ -119,6 +122,7 @@ public static class GameProgram
         {
             PlayerPrefs.Save();
             World.Current.Shutdown();
+            CloudApps.Shutdown();
             automation?.Dispose();
             backend.Dispose();
             Debug.CloseLogFile();

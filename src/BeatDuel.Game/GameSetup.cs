@@ -29,5 +29,6 @@ public static class GameSetup
         if (Application.isDevelopmentBuild) Scenes.ArtCheckScenes.Register();
         if (Application.isDevelopmentBuild) Scenes.DevScenes.Register();
         if (Application.isDevelopmentBuild) Scenes.PreviewDialogScene.Register();
+        if (Application.isDevelopmentBuild) Scenes.ProfileCheckScene.Register();
     }
 }

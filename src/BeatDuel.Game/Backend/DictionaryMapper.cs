@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Globalization;
+using System.Text.Json;
+using BeatDuel.Backend.Json;
 
 namespace BeatDuel.Game.Backend;
 
@@ -10,21 +12,17 @@ namespace BeatDuel.Game.Backend;
 /// </summary>
 public static class DictionaryMapper
 {
+    /// <summary>The deepest nesting of records a map may fill.</summary>
+    public const int MaxDepth = 8;
+
     public static T ToObject<T>(IDictionary<string, object?>? values) where T : new() => (T)ToObject(values, typeof(T));
 
     public static object ToObject(IDictionary<string, object?>? values, Type type) => Map(values, type, 1);
 
-    /// <summary>Fills an existing record, for callers whose record sets values of its own first.</summary>
-    internal static T Fill<T>(IDictionary<string, object?>? values, T target) where T : class
-    {
-        Fill(values, target, 1);
-        return target;
-    }
-
     /// <summary>A plain value seen as a map, or null when it is none (a text, a number, a list).</summary>
     public static IDictionary<string, object?>? AsMap(object? value)
     {
-        switch (JsonTree.Plain(value))
+        switch (Plain(value))
         {
             case IDictionary<string, object?> map: return map;
             case IDictionary any:
@@ -35,6 +33,9 @@ public static class DictionaryMapper
             default: return null;
         }
     }
+
+    /// <summary>Element views left inside an otherwise plain value made plain too.</summary>
+    static object? Plain(object? value) => value is JsonElement e ? PlainJson.FromElement(e) : value;
 
     static object Map(IDictionary<string, object?>? values, Type type, int depth)
     {
@@ -47,12 +48,12 @@ public static class DictionaryMapper
 
     static void Fill(IDictionary<string, object?>? values, object record, int depth)
     {
-        if (depth > JsonTree.MaxDepth) throw new FormatException($"record nested deeper than {JsonTree.MaxDepth}");
+        if (depth > MaxDepth) throw new FormatException($"record nested deeper than {MaxDepth}");
         if (values == null) return;
         foreach (var field in RecordFields.Of(record.GetType()))
         {
             if (field.IsInitOnly || !values.TryGetValue(field.Name, out var value)) continue;
-            try { field.SetValue(record, Convert(JsonTree.Plain(value), field.FieldType, depth)); }
+            try { field.SetValue(record, Convert(Plain(value), field.FieldType, depth)); }
             catch (Exception e) when (e is FormatException or OverflowException or InvalidCastException)
             {
                 throw new FormatException($"{record.GetType().Name}.{field.Name}: {e.Message}", e);
@@ -80,14 +81,14 @@ public static class DictionaryMapper
             var items = Items(value);
             var element = type.GetElementType()!;
             var array = Array.CreateInstance(element, items.Count);
-            for (var i = 0; i < items.Count; i++) array.SetValue(Convert(JsonTree.Plain(items[i]), element, depth + 1), i);
+            for (var i = 0; i < items.Count; i++) array.SetValue(Convert(Plain(items[i]), element, depth + 1), i);
             return array;
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var element = type.GetGenericArguments()[0];
             var list = (IList)Activator.CreateInstance(type)!;
-            foreach (var item in Items(value)) list.Add(Convert(JsonTree.Plain(item), element, depth + 1));
+            foreach (var item in Items(value)) list.Add(Convert(Plain(item), element, depth + 1));
             return list;
         }
         if (AsMap(value) is { } nested && type.IsClass) return Map(nested, type, depth + 1);

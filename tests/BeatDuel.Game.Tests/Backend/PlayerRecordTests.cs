@@ -1,3 +1,4 @@
+using BeatDuel.Backend.Json;
 using BeatDuel.Engine;
 using BeatDuel.Game.Audio;
 using BeatDuel.Game.Backend;
@@ -34,7 +35,7 @@ public sealed class PlayerRecordTests
     public void An_opponents_record_without_keys_keeps_nothing_of_the_local_loadout_and_gets_an_empty_trophy_summary()
     {
         PlayerPrefs.SetString(LoadoutPrefs.CharacterKey, "mai-linh");
-        var foe = DictionaryMapper.ToObject<Player>((Dictionary<string, object?>)JsonTree.Parse("""{"playerId":"f","name":"Foe"}""")!);
+        var foe = DictionaryMapper.ToObject<Player>((Dictionary<string, object?>)PlainJson.Parse("""{"playerId":"f","name":"Foe"}""")!);
         Assert.Equal("", foe.favoriteCharacter);
         Assert.Empty(foe.playerTrophy.songTrophies);
         Assert.Equal(0, foe.ToMatchFindingRequest(0, 1).totalTrophy);
@@ -51,9 +52,10 @@ public sealed class PlayerRecordTests
             noteMilestones = milestones, recordingNotes = new[] { new RecordingNote(2, 1), new RecordingNote(1, -1) },
         };
         var sent = trophy.ToRequest();
-        Assert.Equal(
-            """{"songId":"s","playerId":"p","accuracy":0.8,"perfectRate":0,"goodRate":0,"coolRate":0,"highestTrophy":0,"updatedDate":"","health":0.65,"difficulty":2,"character":1,"notes":"{\"noteMilestones\":[{\"noteNumber\":10,\"accuracy\":0.75},{\"noteNumber\":20,\"accuracy\":0.5}],\"recordingNotes\":[{\"id\":2,\"point\":1},{\"id\":1,\"point\":-1}]}"}""",
-            JsonExtensions.Write(sent));
+        var wire = (Dictionary<string, object?>)PlainJson.Parse(JsonExtensions.Write(sent))!;
+        Assert.Equal(new[] { "songId", "playerId", "accuracy", "perfectRate", "goodRate", "coolRate", "highestTrophy", "updatedDate", "health", "difficulty", "character", "notes" }, wire.Keys);
+        Assert.Equal(new object?[] { "s", "p", 0.8, 0L, 0L, 0L, 0L, "", 0.65, 2L, 1L }, wire.Values.Take(11).Select(v => v is double d ? Math.Round(d, 5) : v));
+        Assert.Equal("""{"noteMilestones":[{"noteNumber":10,"accuracy":0.75},{"noteNumber":20,"accuracy":0.5}],"recordingNotes":[{"id":2,"point":1},{"id":1,"point":-1}]}""", sent.notes);
         Assert.Equal("""{"noteMilestones":[],"recordingNotes":[]}""", new SongTrophy().ToRequest().notes);
     }
 

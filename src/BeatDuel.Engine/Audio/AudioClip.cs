@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace BeatDuel.Engine;
 
 public enum AudioDataLoadState { Unloaded, Loading, Loaded, Failed }
@@ -72,49 +70,28 @@ public sealed class AudioClip : EngineObject
     public bool LoadAudioData() => data != null;
 
     /// <summary>
-    /// Decodes a WAV, OGG or MP3 file (by its extension). Gives null and an error line when the file is
-    /// missing or cannot be decoded. Safe to call from any thread.
+    /// Decodes a WAV, OGG or MP3 file with the managed decoders (see <see cref="AudioDecoder"/>). Gives null
+    /// and an error line when the file is missing, damaged or beyond the track limits; <paramref name="error"/>
+    /// says why, for the player. Safe to call from any thread.
     /// </summary>
-    public static AudioClip? LoadFromFile(string path, string? clipName = null)
+    public static AudioClip? LoadFromFile(string path, string? clipName, out string? error)
     {
         clipName ??= Path.GetFileNameWithoutExtension(path);
-        if (!File.Exists(path))
-        {
-            Debug.LogError($"AudioClip: no file at {path}");
-            return null;
-        }
         try
         {
-            var decoded = Decode(path);
-            if (decoded == null) Debug.LogError($"AudioClip: could not decode {path}");
-            return decoded == null ? null : new AudioClip(clipName, decoded.Value.samples, decoded.Value.channels, decoded.Value.rate);
+            var pcm = AudioDecoder.DecodeFile(path);
+            error = null;
+            return new AudioClip(clipName, pcm.Samples, pcm.Channels, pcm.SampleRate);
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        catch (Exception e) when (e is AudioDecodeException or IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"AudioClip: the audio decoder is not available: {e.Message}");
+            error = e is FileNotFoundException or DirectoryNotFoundException ? "the file is missing" : e.Message;
+            Debug.LogError($"AudioClip: could not decode {path}: {error}");
             return null;
         }
     }
 
-    static unsafe (float[] samples, int channels, int rate)? Decode(string path)
-    {
-        var wave = Raylib.LoadWave(path);
-        try
-        {
-            if (wave.Data == null || wave.SampleCount == 0 || wave.Channels == 0 || wave.SampleRate == 0) return null;
-            var count = checked((int)(wave.SampleCount * wave.Channels));
-            var src = Raylib.LoadWaveSamples(wave);
-            if (src == null) return null;
-            try
-            {
-                var samples = new float[count];
-                new ReadOnlySpan<float>(src, count).CopyTo(samples);
-                return (samples, (int)wave.Channels, (int)wave.SampleRate);
-            }
-            finally { Raylib.UnloadWaveSamples(src); }
-        }
-        finally { if (wave.Data != null) Raylib.UnloadWave(wave); }
-    }
+    public static AudioClip? LoadFromFile(string path, string? clipName = null) => LoadFromFile(path, clipName, out _);
 
     /// <summary>Writes the clip as a 16-bit PCM WAV file (content tools make sounds this way).</summary>
     public void SaveWav(string path)

@@ -112,6 +112,17 @@ public sealed partial class LevelData
         return false;
     }
 
+    /// <summary>Song time, in seconds, at which the chart's last note (a hold to its end) is over; 0 without notes.</summary>
+    public float LastNoteEnd()
+    {
+        var end = 0f;
+        foreach (var s in segments)
+            foreach (var chord in s.notes)
+                foreach (var g in chord)
+                    end = MathF.Max(end, g.start_time + MathF.Max(0f, g.length));
+        return end;
+    }
+
     /// <summary>Every note group of every chord, in chart order.</summary>
     public int CountNoteGroups()
     {

@@ -16,6 +16,9 @@ public partial class MusicController : BPMTick
 
     public const string ChartFailedMessage = "This song's notes could not be loaded.";
     public const string AudioFailedMessage = "This song's music could not be loaded.";
+    public const string AudioShortMessage = "This song's music ends before its notes do.";
+    /// <summary>How far a chart's last note may run past the end of its track (rounding of the chart's times).</summary>
+    const float LastNoteSlackSeconds = 0.5f;
 
     public ISongPlayController? gameController;
     public LevelData levelData = new();
@@ -85,6 +88,14 @@ public partial class MusicController : BPMTick
 
     void OnSongAudioReady()
     {
+        // A track that ends before the chart does would end the song with notes never played: a win with no input.
+        var length = musicPlayer!.GetLength();
+        var lastNote = levelData.LastNoteEnd();
+        if (length <= 0f || lastNote > length + LastNoteSlackSeconds)
+        {
+            Fail(AudioShortMessage, FormattableString.Invariant($"the track lasts {length:0.###} s, the notes run to {lastNote:0.###} s"));
+            return;
+        }
         canStartGame = true;
         canGenerateNextNote = true;
         songLength = musicPlayer!.GetLength();

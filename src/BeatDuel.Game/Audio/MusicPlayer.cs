@@ -135,12 +135,13 @@ public sealed partial class MusicPlayer : Component, ISongAudioPlayer
         Debug.Log("load from directory :: path :: " + (location ?? MusicFolder + fileID + TrackExtension));
         if (location == null) { Fail("no audio file for " + fileID); yield break; }
 
-        var decode = Task.Run(() => AudioClip.LoadFromFile(location, fileID));
+        string? error = null;
+        var decode = Task.Run(() => AudioClip.LoadFromFile(location, fileID, out error));
         while (!decode.IsCompleted) yield return null;
         if (failed) yield break;
         if (decode.IsFaulted || decode.Result == null)
         {
-            Fail($"could not read {fileID}: {decode.Exception?.GetBaseException().Message ?? "not audio"}");
+            Fail($"could not read {fileID}: {decode.Exception?.GetBaseException().Message ?? error ?? "not audio"}");
             yield break;
         }
         ownClips.Add(decode.Result);

@@ -46,7 +46,7 @@ public sealed class AudioClipTests : IDisposable
     public void Resources_find_sound_files_by_path_without_extension()
     {
         Directory.CreateDirectory(Path.Combine(dir, "Audio"));
-        Tone(100, 1, 1000).SaveWav(Path.Combine(dir, "Audio", "confirmMenu.wav"));
+        Tone(800, 1, 8000).SaveWav(Path.Combine(dir, "Audio", "confirmMenu.wav"));
         Resources.AddRoot(dir);
         var clip = Resources.Load<AudioClip>("Audio/confirmMenu");
         Assert.NotNull(clip);

@@ -134,6 +134,39 @@ public sealed class MusicControllerSongTests : IDisposable
         Assert.Equal(1.5f, player.audioSource!.pitch);
     }
 
+    [Theory]
+    [InlineData("wav-46-bytes.wav", "duo.wav", MusicController.AudioShortMessage)]
+    [InlineData("wav-claims-4GB.wav", "duo.wav", MusicController.AudioShortMessage)]
+    [InlineData("vorbis-crashes-decoder.ogg", "duo.ogg", MusicController.AudioFailedMessage)]
+    [InlineData("vorbis-corrupts-heap.ogg", "duo.ogg", MusicController.AudioFailedMessage)]
+    public void A_damaged_or_too_short_track_is_a_load_error_and_the_song_never_starts(string sample, string asFile, string message)
+    {
+        Level(DifficultyMode.normal);
+        kit.WriteAsset("Level/duo.json", ChartText.Make(120, (0.5f, 1), (1f, 1)));
+        var music = Path.Combine(kit.dir, "assets", "MusicData");
+        Directory.CreateDirectory(music);
+        File.Copy(Samples.Path(sample), Path.Combine(music, asFile));
+        var go = new GameObject("song");
+        go.AddComponent<MusicPlayer>();
+        var mc = go.AddComponent<MusicController>();
+        var play = new FakeSongPlay { music = mc };
+        var failed = new List<string>();
+        mc.onSongLoadFailed += failed.Add;
+        using var log = new Foundation.LogCapture();
+        var song = new Song("duo", "", "Duo", "S", true, false, true, false); // one track, no vocals
+
+        mc.Init(song, play);
+        mc.LoadMusic(song);
+        var deadline = DateTime.UtcNow.AddSeconds(30); // the track decodes on another thread
+        while (failed.Count == 0 && play.started == 0 && DateTime.UtcNow < deadline) { Thread.Sleep(5); kit.Step(Frame); }
+
+        Assert.Equal(new[] { message }, failed);
+        // The log says what the decoder found, not just that it failed.
+        Assert.Contains(log.At(LogLevel.Error), l => sample.EndsWith(".ogg") ? l.Contains("could not read duo: the OGG data is damaged") || l.Contains("could not read duo: a sample rate") : l.Contains("the track lasts"));
+        Assert.Equal(0, play.started);
+        Assert.False(mc.CanStartGame());
+    }
+
     sealed class Beats : Component, ITickListener
     {
         public int count;

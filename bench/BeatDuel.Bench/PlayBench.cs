@@ -6,6 +6,7 @@ using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Play;
 using BeatDuel.Game.Progress;
+using BeatDuel.Platform.Ads;
 
 namespace BeatDuel.Bench;
 
@@ -71,6 +72,10 @@ public static class PlayBench
         PlayerPrefs.UseMemory();
         GameConfig.ResetToDefaults();
         GameSetup.Autoplay = autoplay;
+        // The ad stand-in answers at once: its replies land while the song loads, as they do in a game that
+        // reached the song through the menus, instead of in the middle of a song run hundreds of times faster
+        // than real time.
+        World.Current.Service(() => new LocalAdNetwork(new AdSettings { initDelaySeconds = 0, loadDelaySeconds = 0 }, new ThreadedAdScheduler()));
     }
 
     static (string id, double notesPerSecond, int notes) DensestHardChart()

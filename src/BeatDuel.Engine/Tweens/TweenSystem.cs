@@ -6,8 +6,10 @@ namespace BeatDuel.Engine;
 /// </summary>
 public sealed class TweenSystem : IFrameSystem
 {
-    readonly List<Tween> running = new(64);
-    readonly Stack<Tween> spareTweens = new();
+    // Sized for a busy song scene (every note, lane and singer tweening at once), so play never grows them.
+    const int ExpectedTweens = 256;
+    readonly List<Tween> running = new(ExpectedTweens);
+    readonly Stack<Tween> spareTweens = new(ExpectedTweens);
     readonly Stack<Sequence> spareSequences = new();
     bool updating;
 
@@ -24,6 +26,16 @@ public sealed class TweenSystem : IFrameSystem
         t.creationFrame = Time.frameCount;
         running.Add(t);
         return (T)t;
+    }
+
+    /// <summary>
+    /// Makes spare tweens until <paramref name="tweens"/> are at hand, so a scene whose busiest moment needs
+    /// that many recyclable tweens at once never makes one while it runs.
+    /// </summary>
+    public void Reserve(int tweens)
+    {
+        for (var n = spareTweens.Count + running.Count; n < tweens; n++) spareTweens.Push(new Tween());
+        if (running.Capacity < tweens) running.Capacity = tweens;
     }
 
     public void Update()

@@ -23,7 +23,12 @@ public class Text : Graphic, ITextTarget
     public bool alignByGeometry;
 
     [NonSerialized] TextLayout? layout;
-    [NonSerialized] string? laidText;
+    // A text set from a builder lives in this reused buffer; its string is made only when someone reads it.
+    [NonSerialized] char[]? chars;
+    [NonSerialized] int charCount;
+    [NonSerialized] bool fromChars;
+    [NonSerialized] int textVersion;
+    [NonSerialized] int laidVersion = -1;
     [NonSerialized] Font? laidFont;
     [NonSerialized] int laidSize = -1, laidMin, laidMax;
     [NonSerialized] Rect laidRect;
@@ -33,9 +38,51 @@ public class Text : Graphic, ITextTarget
 
     public virtual string text
     {
-        get => text_;
-        set => text_ = value ?? "";
+        get
+        {
+            if (fromChars) { text_ = new string(chars!, 0, charCount); fromChars = false; }
+            return text_;
+        }
+        set
+        {
+            value ??= "";
+            if (!fromChars && value == text_) return;
+            text_ = value;
+            fromChars = false;
+            textVersion++;
+        }
     }
+
+    /// <summary>
+    /// Sets the text from a builder without making a string: a line redrawn every hit (the score line)
+    /// costs no garbage. Nothing changes when the builder holds the text already shown.
+    /// </summary>
+    public void SetText(System.Text.StringBuilder value)
+    {
+        if (SameText(value)) return;
+        var n = value.Length;
+        // Room to spare, so a line that grows by a digit now and then does not grow the buffer each time.
+        if (chars == null || chars.Length < n) chars = new char[Math.Max(2 * n, 64)];
+        value.CopyTo(0, chars, 0, n);
+        charCount = n;
+        fromChars = true;
+        textVersion++;
+    }
+
+    bool SameText(System.Text.StringBuilder value)
+    {
+        var shown = Current;
+        if (shown.Length != value.Length) return false;
+        var at = 0;
+        foreach (var chunk in value.GetChunks())
+        {
+            if (!chunk.Span.SequenceEqual(shown.Slice(at, chunk.Length))) return false;
+            at += chunk.Length;
+        }
+        return true;
+    }
+
+    ReadOnlySpan<char> Current => fromChars ? chars.AsSpan(0, charCount) : text_.AsSpan();
 
     /// <summary>The font drawn with: the set one, or the system font (bold for a bold style).</summary>
     public Font? ResolvedFont => font ?? (fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic ? Font.DefaultBold : Font.Default);
@@ -58,14 +105,14 @@ public class Text : Graphic, ITextTarget
         var wrap = horizontalOverflow == HorizontalWrapMode.Wrap;
         var truncate = verticalOverflow == VerticalWrapMode.Truncate;
         layout ??= new TextLayout();
-        var textChanged = !ReferenceEquals(laidText, text_) && laidText != text_ || laidRich != supportRichText;
-        if (textChanged) layout.Parse(text_, supportRichText);
+        var textChanged = laidVersion != textVersion || laidRich != supportRichText;
+        if (textChanged) layout.Parse(Current, supportRichText);
         if (textChanged || laidFont != f || laidSize != fontSize || !SameRect(laidRect, rect) || laidAnchor != alignment ||
             laidSpacing != lineSpacing || laidWrap != wrap || laidTruncate != truncate || laidFit != resizeTextForBestFit ||
             laidMin != resizeTextMinSize || laidMax != resizeTextMaxSize)
         {
             layout.Arrange(f, fontSize, rect, alignment, lineSpacing, wrap, truncate, resizeTextForBestFit, resizeTextMinSize, resizeTextMaxSize);
-            laidText = text_; laidRich = supportRichText; laidFont = f; laidSize = fontSize; laidRect = rect; laidAnchor = alignment;
+            laidVersion = textVersion; laidRich = supportRichText; laidFont = f; laidSize = fontSize; laidRect = rect; laidAnchor = alignment;
             laidSpacing = lineSpacing; laidWrap = wrap; laidTruncate = truncate; laidFit = resizeTextForBestFit;
             laidMin = resizeTextMinSize; laidMax = resizeTextMaxSize;
         }

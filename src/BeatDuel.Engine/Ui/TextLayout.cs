@@ -40,7 +40,7 @@ internal sealed class TextLayout
     public int lineCount;
 
     /// <summary>Splits the text into letters and colour runs.</summary>
-    public void Parse(string text, bool rich)
+    public void Parse(ReadOnlySpan<char> text, bool rich)
     {
         letterCount = 0;
         palette.Clear();
@@ -59,11 +59,12 @@ internal sealed class TextLayout
         }
     }
 
-    bool TryTag(string s, int at, ref int current, out int end)
+    bool TryTag(ReadOnlySpan<char> s, int at, ref int current, out int end)
     {
-        end = s.IndexOf('>', at);
+        end = s[at..].IndexOf('>');
         if (end < 0) return false;
-        var tag = s.AsSpan(at + 1, end - at - 1);
+        end += at;
+        var tag = s.Slice(at + 1, end - at - 1);
         if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase))
         {
             var value = tag[6..].Trim().Trim('"').ToString();

@@ -248,13 +248,18 @@ public partial class GameController
     /// <summary>" x" and the streak, each made once: a long streak would otherwise make one per hit.</summary>
     static string StreakText(int streak)
     {
-        if (streak >= streakTexts.Length)
-        {
-            var grown = new string[Math.Max(streak + 1, streakTexts.Length * 2)];
-            streakTexts.CopyTo(grown, 0);
-            streakTexts = grown;
-        }
+        if (streak >= streakTexts.Length) MakeStreakTexts(Math.Max(streak + 1, streakTexts.Length * 2));
         return streakTexts[streak] ??= " x" + streak;
+    }
+
+    /// <summary>Makes the streak texts up to <paramref name="count"/> ahead, before a song rather than during it.</summary>
+    static void MakeStreakTexts(int count)
+    {
+        if (count <= streakTexts.Length) return;
+        var grown = new string[count];
+        streakTexts.CopyTo(grown, 0);
+        for (var i = streakTexts.Length; i < count; i++) grown[i] = " x" + i;
+        streakTexts = grown;
     }
 
     public int GetScoreTouchedBonus(JudgementGrade grade) => grade switch

@@ -178,4 +178,68 @@ public partial class GameController
         obj.GetComponent<BoxBase>()?.setInfo(this, pool);
         return obj;
     }
+
+    /// <summary>Seconds a note may stay in play past its end before it leaves the bottom of the screen.</summary>
+    const float NoteExitSeconds = 1.5f;
+    const int StageTweens = 128, TweensPerNote = 2;
+    /// <summary>A hit lands on the first frame at or after its time, so a spark may live this much past its span.</summary>
+    const float HitLatenessSeconds = 0.1f;
+
+    /// <summary>
+    /// Makes, before the song starts, as many notes and hit sparks as the busiest stretch of the chart has in
+    /// play at once, so that playing the song makes no objects (and no garbage) of its own.
+    /// </summary>
+    void WarmPools()
+    {
+        var level = musicController?.levelData;
+        if (level == null) return;
+        var shortSpans = new List<(float from, float to)>();
+        var longSpans = new List<(float from, float to)>();
+        var hits = new List<(float from, float to)>();
+        foreach (var segment in level.segments)
+            foreach (var chord in segment.notes)
+                foreach (var group in chord)
+                {
+                    var height = MathF.Max(group.length * boxSpeed, GameConfig.noteSize);
+                    var spans = BoxBase.IsLongNote(group.num, height) ? longSpans : shortSpans;
+                    spans.Add((group.start_time - timeMoving, group.start_time + group.length + NoteExitSeconds));
+                    hits.Add((group.start_time, group.start_time + TouchEffectSeconds + HitLatenessSeconds));
+                }
+        Warm(boxSquarePool, boxSquarePrefab, boxsContainer?.transform, MostAtOnce(shortSpans), o => o.GetComponent<BoxBase>()?.setInfo(this, boxSquarePool));
+        Warm(boxSquareLongPool, boxSquareLongPrefab, boxsContainer?.transform, MostAtOnce(longSpans), o => o.GetComponent<BoxBase>()?.setInfo(this, boxSquareLongPool));
+        Warm(touchEffectPool, touchEffectPrefab, transform, MostAtOnce(hits), null);
+        touchEffectsDue.Capacity = Math.Max(touchEffectsDue.Capacity, MostAtOnce(hits));
+        // Every note in play may run its own tweens (hit, hold, lane press) on top of the stage's own.
+        Tweens.Service.Reserve(StageTweens + TweensPerNote * (MostAtOnce(shortSpans) + MostAtOnce(longSpans)));
+        // A streak can run as long as the chart has notes.
+        MakeStreakTexts(level.numNote + 1);
+    }
+
+    /// <summary>The largest number of the given time spans that overlap at one moment.</summary>
+    static int MostAtOnce(List<(float from, float to)> spans)
+    {
+        var edges = new List<(float at, int step)>(spans.Count * 2);
+        foreach (var (from, to) in spans) { edges.Add((from, 1)); edges.Add((to, -1)); }
+        // Ends sort before starts at the same moment: a note that leaves frees its object for the next.
+        edges.Sort((a, b) => a.at != b.at ? a.at.CompareTo(b.at) : a.step.CompareTo(b.step));
+        int now = 0, most = 0;
+        foreach (var (_, step) in edges) most = Math.Max(most, now += step);
+        return most;
+    }
+
+    static void Warm(SceneObjectPool pool, GameObject? template, Transform? parent, int wanted, Action<GameObject>? setUp)
+    {
+        if (template == null) return;
+        var made = new List<GameObject>();
+        for (var have = pool.FreeObjects.Count + pool.InUseObjects.Count; have < wanted; have++)
+        {
+            var o = EngineObject.Instantiate(template, parent);
+            // Enabled once now, so its first use in play registers nothing new either.
+            o.SetActive(true);
+            setUp?.Invoke(o);
+            pool.MarkInUse(o);
+            made.Add(o);
+        }
+        foreach (var o in made) pool.Release(o, false);
+    }
 }

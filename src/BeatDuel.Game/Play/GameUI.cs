@@ -23,6 +23,8 @@ public class GameUI : Component
     // The info line reads "singer | song | Speed:x1.5" over "Score:1,234 | Misses:2 | Accuracy:99.5%".
     // It is redrawn on every hit, so it is built in one reused buffer.
     readonly System.Text.StringBuilder info = new(128);
+    // Numbers are formatted here and copied in: the builder's own formatting makes garbage for each.
+    readonly char[] number = new char[64];
 
     [SerializeField] public GameObject? gStartGameCountDown;
     [SerializeField] public GameObject?[] listCountDown = Array.Empty<GameObject?>();
@@ -135,13 +137,16 @@ public class GameUI : Component
         var accuracy = gc?.GetAccuracy() ?? 100f;
         // The score's thousands follow the player's own number format, as everywhere else in the game.
         var shownTotal = (double)total;
-        info.Clear()
-            .Append(song?.singer ?? "").Append(" | ").Append(song?.songName ?? "")
-            .Append(inv, $" | Speed:x{speed:0.#}\n Score:")
-            .Append(CultureInfo.CurrentCulture, $"{shownTotal:#,###0}")
-            .Append(inv, $" | Misses:{misses} | Accuracy:{accuracy:G}%");
-        textInfo.text = info.ToString();
+        info.Clear().Append(song?.singer ?? "").Append(" | ").Append(song?.songName ?? "").Append(" | Speed:x");
+        AppendNumber(speed, "0.#", inv).Append("\n Score:");
+        AppendNumber(shownTotal, "#,###0", CultureInfo.CurrentCulture).Append(" | Misses:");
+        AppendNumber(misses, "", inv).Append(" | Accuracy:");
+        AppendNumber(accuracy, "G", inv).Append('%');
+        textInfo.SetText(info);
     }
+
+    System.Text.StringBuilder AppendNumber<T>(T value, string format, IFormatProvider culture) where T : ISpanFormattable =>
+        value.TryFormat(number, out var written, format, culture) ? info.Append(number, 0, written) : info.Append(value.ToString(format, culture));
 
     public virtual void ShowResultScreen()
     {

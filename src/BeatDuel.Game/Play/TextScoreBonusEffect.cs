@@ -22,8 +22,11 @@ public class TextScoreBonusEffect : Component
     public Text? mainText;
 
     // The grade object of the play that runs; a new play cuts the old one before its end hides it.
-    GameObject? shownGrade;
-    Action? hideShown;
+    [NonSerialized] GameObject? shownGrade;
+    // Made once as the effect wakes, so no hit of a song makes it.
+    [NonSerialized] Action? hideShown;
+
+    protected override void Awake() => hideShown = HideShownGrade;
 
     public void PlayEffectByState(JudgementGrade grade, string text)
     {
@@ -49,7 +52,6 @@ public class TextScoreBonusEffect : Component
         Tweens.Kill(mainText, complete: false);
         mainText.transform.localScale = new Vector3(StartScale, StartScale, 0);
         shownGrade = gradeObject;
-        hideShown ??= HideShownGrade;
         // Pop, hold, fade: two pooled tweens on one timeline, so a hit costs no garbage.
         mainText.transform.ScaleTo(Vector3.One, PopSeconds).SetId(mainText).SetRecyclable();
         mainText.FadeTo(0f, FadeSeconds).SetDelay(PopSeconds + HoldSeconds).OnComplete(hideShown).SetRecyclable();

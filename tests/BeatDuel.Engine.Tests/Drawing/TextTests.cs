@@ -30,6 +30,27 @@ public class TextTests : DrawingFixture
     }
 
     [Fact]
+    public void A_text_set_from_a_builder_draws_and_reads_as_the_builder_held_it()
+    {
+        var t = MakeText("old", 1000, 100);
+        var sb = new System.Text.StringBuilder("Score:");
+        sb.Append(1234);
+
+        t.SetText(sb);
+        Assert.Equal(10, Frame().QuadsOf(t).Count);
+        sb.Clear().Append("<color=#FF0000>Hi</color> there");
+        t.SetText(sb);
+        Assert.Equal(7, Frame().QuadsOf(t).Count);
+        Assert.Equal("<color=#FF0000>Hi</color> there", t.text);
+
+        // A plain string set afterwards wins over the builder's text.
+        t.text = "ok";
+        Assert.Equal(2, Frame().QuadsOf(t).Count);
+        t.SetText(sb.Clear().Append("ok"));
+        Assert.Equal("ok", t.text);
+    }
+
+    [Fact]
     public void Long_text_wraps_at_spaces_to_fit_the_width()
     {
         var t = MakeText("one two three four five six seven eight nine ten", 300, 1000);

@@ -21,6 +21,8 @@ public class SongRunTests
         try
         {
             var gc = run.gc;
+            // The song's notes and hit sparks are all made while it loads: playing it makes none.
+            var made = ObjectsMade(gc);
             var won = run.RunUntil(() => gc.gameUI?.gGameResult?.activeSelf == true, LongestSongSeconds);
             Assert.True(won, $"{songId} ({difficulty}) did not end in a win; state {gc.gameState}");
             Assert.Equal(0, gc.missCount);
@@ -28,8 +30,15 @@ public class SongRunTests
             Assert.Equal(100f, gc.GetAccuracy());
             Assert.Equal(gc.musicController!.levelData!.numNote, gc.PlacedNoteCount);
             Assert.Equal(3, SongEndTests.LitStars(gc));
+            Assert.Equal(made, ObjectsMade(gc));
         }
         finally { run.End(); }
+    }
+
+    static (int shortNotes, int longNotes, int sparks) ObjectsMade(GameController gc)
+    {
+        static int Count(BeatDuel.Game.Ui.SceneObjectPool p) => p.FreeObjects.Count + p.InUseObjects.Count;
+        return (Count(gc.boxSquarePool), Count(gc.boxSquareLongPool), Count(gc.touchEffectPool));
     }
 
     [Fact]

@@ -11,5 +11,6 @@ public static class AudioSetup
         UiSounds.playEffect = name => AudioManager2.Instance.PlaySFX(name);
         UiSounds.musicOn = on => AudioManager2.Instance.MusicOn(on);
         UiSounds.effectOn = on => AudioManager2.Instance.EffectOn(on);
+        Progress.SongUI.stopBackgroundMusic = () => AudioManager2.Instance.StopBGM();
     }
 }

@@ -27,7 +27,7 @@ public partial class LevelController
             return null;
         }
 
-        var finishedWeek = GetCurrentSong().week;
+        RecordWin();
         Song? next = null;
         if (currentSongId < listSong.Count - 1)
         {
@@ -35,6 +35,32 @@ public partial class LevelController
             next = GetCurrentSong();
         }
         BeginSongAttempt();
+
+        if ((gameMode == GameMode.EventMode || (gameMode == GameMode.StoryMode && isTryWeek))
+            && (next == null || next.week > currentWeek)) return null;
+        if (next == null) return null;
+        // Free play never plays past a lock: the player opens the next song from the list first.
+        if (gameMode == GameMode.FreePlay && GameStatic.ins && !GameStatic.ins!.isSongUnlock(next.id ?? "")) return null;
+        if (next.week > GameConfig.maxWeekInGame) return null;
+        if (!next.isIncludeInBuild && !WeekPackLoaded(next.weekId)) return null;
+        return next;
+    }
+
+    // The current attempt's win has already moved the story on (see RecordWin).
+    bool winRecorded;
+
+    /// <summary>
+    /// A won song moves the story on at once, whichever button the player leaves the result by: the
+    /// unlocked week advances as the next song would advance it, and in story mode the next song is
+    /// stored as unlocked. Runs once per attempt; <see cref="NextSong"/> runs it too when song play
+    /// did not.
+    /// </summary>
+    public void RecordWin()
+    {
+        if (winRecorded || customSongData != null || listSong.Count == 0) return;
+        winRecorded = true;
+        var finishedWeek = GetCurrentSong().week;
+        var next = currentSongId < listSong.Count - 1 ? listSong[currentSongId + 1] : null;
 
         var key = eventId + CurrentWeekUnlockKey;
         var unlocked = PlayerPrefs.GetInt(key, 0);
@@ -46,13 +72,8 @@ public partial class LevelController
             PlayerPrefs.SetInt(gameMode == GameMode.StoryMode ? CurrentWeekUnlockKey : key, unlocked + 1);
             PlayerPrefs.Save();
         }
-
-        if ((gameMode == GameMode.EventMode || (gameMode == GameMode.StoryMode && isTryWeek))
-            && (next == null || next.week > currentWeek)) return null;
-        if (next == null) return null;
-        if (next.week > GameConfig.maxWeekInGame) return null;
-        if (!next.isIncludeInBuild && !WeekPackLoaded(next.weekId)) return null;
-        return next;
+        if (next != null && CanUnlockSong() && next.week <= GameConfig.maxWeekInGame)
+            GameStatic.ins?.setSongStatus(next.id ?? "", 1);
     }
 
     /// <summary>Whether the week pack that carries a song outside the build is the one loaded now.</summary>
@@ -65,7 +86,11 @@ public partial class LevelController
     /// repeats and moves to another song begin an attempt by themselves; song play calls this only
     /// when it plays a song again without asking this controller.
     /// </summary>
-    public void BeginSongAttempt() => attemptBanked = 0;
+    public void BeginSongAttempt()
+    {
+        attemptBanked = 0;
+        winRecorded = false;
+    }
 
     /// <summary>The points of the song in play already in <see cref="currentScore"/> (banked at a revive).</summary>
     public int AttemptBanked => attemptBanked;

@@ -51,6 +51,7 @@ public partial class GameController
         cutsceneDone = true;
         // The win is banked at once: leaving by any button keeps the high score.
         BankScore();
+        LevelController.ins?.RecordWin();
         gameUI?.ShowResultScreen();
         StartLoadNextLevel();
         LevelController.ins?.ResetBoostEffect();

@@ -217,6 +217,55 @@ public class MenuFlowTests : IDisposable
         Assert.False(Content.AssetDeliveryDownload.IsLoaded(PackWeekId));
     }
 
+    [Fact]
+    public void A_won_story_song_moves_the_story_on_also_when_the_player_leaves_by_home()
+    {
+        PlayCounters.SetLaunchCount(1);
+        SceneManager.LoadSceneNow("ModeSelect");
+        Assert.True(RunUntil(() => !AlphaLoadingUp(), 2f));
+        TapButton("Story");
+        TapButton("Start");
+        Assert.True(RunUntil(() => Active == "Game" && GameController.THIS != null, 3f), "the week did not start");
+        var gc = GameController.THIS!;
+        Assert.True(RunUntil(() => gc.gameUI?.gGameResult?.activeSelf == true, LongestSongSeconds), "the song was not won");
+        Assert.Equal(1, PlayerPrefs.GetInt("current-week-unlock", 0));
+        Assert.True(GameStatic.ins!.isSongUnlock(BuiltInSongs.Dorvanu));
+
+        TapButton("Home");
+        Assert.True(RunUntil(() => Active == "Home", 5f), "home did not lead to the title screen");
+        Assert.Equal(1, PlayerPrefs.GetInt("current-week-unlock", 0));
+    }
+
+    [Fact]
+    public void Next_song_in_free_play_stops_at_a_locked_song_and_goes_back_to_the_list()
+    {
+        PlayCounters.SetLaunchCount(1);
+        SceneManager.LoadSceneNow("LevelSelect");
+        World.Current.Step(Frame);
+        var level = LevelController.ins!;
+        Assert.False(GameStatic.ins!.isSongUnlock(BuiltInSongs.Dorvanu));
+        level.StartGame(GameMode.FreePlay, BuiltInSongs.Tutorial);
+        SceneManager.LoadSceneNow("Game");
+        Assert.True(RunUntil(() => GameController.THIS?.gameUI?.gGameResult?.activeSelf == true, LongestSongSeconds), "the song was not won");
+        TapButton("Next");
+        Assert.True(RunUntil(() => Active == "LevelSelect", 5f), "next song did not lead back to the list");
+        Assert.False(GameStatic.ins!.isSongUnlock(BuiltInSongs.Dorvanu));
+    }
+
+    [Fact]
+    public void A_free_play_start_stops_the_menu_music_at_the_tap()
+    {
+        PlayCounters.SetLaunchCount(1);
+        SceneManager.LoadSceneNow("LevelSelect");
+        Assert.True(RunUntil(() => RowOf(BuiltInSongs.Tutorial) != null && !AlphaLoadingUp(), 3f), "the song's row is not shown");
+        var sound = Game.Audio.AudioManager2.Instance;
+        sound.PlayBGMusic("glimmerMenu");
+        Assert.True(sound.bgmSource!.isPlaying);
+        UiTaps.Tap(RowOf(BuiltInSongs.Tutorial)!.playButton!.GetComponent<Button>()!);
+        Assert.NotEqual("Game", Active);
+        Assert.False(sound.bgmSource.isPlaying);
+    }
+
     // The overlay takes taps until it is gone, also while it fades.
     static bool AlphaLoadingUp() => Game.Ui.AlphaLoading.HasInstance;
 }

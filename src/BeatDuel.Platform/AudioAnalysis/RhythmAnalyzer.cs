@@ -1,3 +1,5 @@
+using BeatDuel.Engine;
+
 namespace BeatDuel.Platform.AudioAnalysis;
 
 /// <summary>
@@ -38,7 +40,9 @@ public sealed class RhythmAnalyzer : IRhythmAnalyzer
     public RhythmData Analyze(float[] samples, int channels, int sampleRate, int sensitivity = DefaultSensitivity)
     {
         if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels));
-        if (sampleRate < 1000) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        // The analysis sizes its buffers by the rate: a damaged file's rate of a gigahertz would take gigabytes.
+        if (sampleRate < AudioDecoder.MinSampleRate || sampleRate > AudioDecoder.MaxSampleRate)
+            throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, $"a track has {AudioDecoder.MinSampleRate} to {AudioDecoder.MaxSampleRate} Hz");
         var mono = Mixdown(samples, channels);
         float length = mono.Length / (float)sampleRate;
 

@@ -123,6 +123,20 @@ public class RhythmAnalyzerTests
         }
     }
 
+    [Theory]
+    [InlineData(1, 7999)]
+    [InlineData(1, 192_001)]
+    [InlineData(1, 1_070_000_000)] // a damaged track once claimed this and took gigabytes
+    [InlineData(0, 22050)]
+    public void Rates_outside_what_a_track_can_have_are_refused_before_any_work(int channels, int rate)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => new RhythmAnalyzer().Analyze(new float[64], channels, rate));
+        var job = new RhythmAnalyzer().StartAnalysis(new float[64], channels, rate);
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (!job.isDone && DateTime.UtcNow < until) Thread.Sleep(5);
+        Assert.IsType<ArgumentOutOfRangeException>(job.error);
+    }
+
     [Fact]
     public void Background_analysis_reports_done_with_the_result()
     {

@@ -18,6 +18,7 @@ public static class GameSetup
         Audio.AudioSetup.Initialise();
         Templates.ContentTemplates.Register();
         Stage.StageSetup.Initialise();
+        Play.PlaySetup.Initialise();
         Scenes.GameScene.Register();
         SceneManager.Register(Scenes.HomeScene.Name, Scenes.HomeScene.Build);
         SceneManager.Register(Scenes.ModeSelectScene.Name, Scenes.ModeSelectScene.Build);

@@ -253,9 +253,12 @@ public partial class GameController : Component, IPlayStats, ISongPlayController
         if (Input.GetKeyDown(KeyCode.S) && LevelController.ins != null && mapData != null)
         {
             LevelController.ins.isSwapCharacter = !LevelController.ins.isSwapCharacter;
-            mapData.SwapCharacter();
+            SwapSingersOnStage();
         }
     }
+
+    /// <summary>The singers trade sides on the stage in play (the side flag itself is the level controller's).</summary>
+    public void SwapSingersOnStage() => mapData?.SwapCharacter();
 
     // ---- starting ----
 

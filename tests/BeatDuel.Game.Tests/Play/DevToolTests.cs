@@ -1,5 +1,8 @@
 using BeatDuel.Engine;
+using BeatDuel.Game.Menus;
 using BeatDuel.Game.Play;
+using BeatDuel.Game.Progress;
+using BeatDuel.Platform.DevConsole;
 
 namespace BeatDuel.Game.Tests.Play;
 
@@ -93,5 +96,42 @@ public class DevToolTests
         frame(() => Input.SimulateKeyDown(KeyCode.Alpha1));
         frame(() => { Input.SimulateKeyUp(KeyCode.Alpha1); Input.SimulateKeyUp(KeyCode.DownArrow); });
         Assert.Equal(new[] { "LongStart1" }, singer.calls);
+    }
+
+    [Fact]
+    public void The_console_s_kc_and_sc_reach_the_song_in_play_and_sc_mirrors_the_singers()
+    {
+        Application.isDevelopmentBuild = true;
+        DeveloperConsole.Clear();
+        var run = SongRun.Start(BuiltInSongs.Weeks[0][1], DifficultyMode.normal, autoplay: false);
+        try
+        {
+            var gc = run.gc;
+            Assert.True(run.RunUntil(() => gc.LoadingDone, 10f));
+            DeveloperConsole.Execute("kc 0");
+            Assert.True(GameController.notDie);
+            DeveloperConsole.Execute("kc -1");
+            Assert.False(GameController.notDie);
+
+            var me = gc.mapData!.myPlayer!;
+            var op = gc.mapData.opPlayer!;
+            var (meAt, opAt) = (me.transform.position.X, op.transform.position.X);
+            var (meScale, opScale) = (me.transform.localScale.X, op.transform.localScale.X);
+            DeveloperConsole.Execute("sc");
+            Assert.True(run.level.isSwapCharacter);
+            // The player's singer stands where the opponent stood and faces the other way, and so on.
+            Assert.Same(op, gc.mapData.myPlayer);
+            Assert.Equal(opAt, me.transform.position.X, 0.01f);
+            Assert.Equal(meAt, op.transform.position.X, 0.01f);
+            Assert.Equal(-meScale, me.transform.localScale.X, 0.001f);
+            Assert.Equal(-opScale, op.transform.localScale.X, 0.001f);
+        }
+        finally
+        {
+            GameController.notDie = false;
+            Application.isDevelopmentBuild = false;
+            DeveloperConsole.Clear();
+            run.End();
+        }
     }
 }

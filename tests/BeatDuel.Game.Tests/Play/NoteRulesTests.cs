@@ -1,4 +1,8 @@
+using System.Globalization;
+using System.Numerics;
 using BeatDuel.Engine;
+using BeatDuel.Game.Audio;
+using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Play;
 
@@ -113,5 +117,65 @@ public class NoteRulesTests
         Assert.True(note.isTouched);
         Assert.Equal(0, f.gc.score);
         Assert.Equal(0, f.gc.missCount);
+    }
+
+    [Fact]
+    public void The_notes_of_a_chord_stand_at_their_leader_s_height()
+    {
+        var f = new PlayFixture();
+        f.gc.PlaceNote(0f, 1, 0f, 0f, 1.6f, true, 0, 0, true);
+        f.gc.PlaceNote(1f, 1, 0f, 0f, 1.6f, true, 1, 0, true);
+        // The chart gives the chord's second group a slightly later time; on screen the chord is one row.
+        f.gc.PlaceNote(1.1f, 1, 0f, 0f, 1.6f, true, 2, 1, true);
+        var placed = f.gc.boxSquarePool.InUseObjects.Select(o => o!.GetComponent<BoxBase>()!).OrderBy(n => n.boxID).ToList();
+        Assert.Equal(placed[1].transform.localPosition.Y, placed[2].transform.localPosition.Y);
+        Assert.NotEqual(placed[0].transform.localPosition.Y, placed[1].transform.localPosition.Y);
+    }
+
+    [Fact]
+    public void A_finger_sliding_off_a_held_long_note_lets_go_of_it()
+    {
+        var f = new PlayFixture();
+        var note = f.Place(1, 0f, size: 8f);
+        // Without a camera a screen point is a world point: the finger lands on lane 1 at the tap line.
+        Input.SimulateTouchDown(1, new Vector2(PlayFixture.LaneX[1], PlayFixture.TapY));
+        f.Step(3);
+        Assert.True(note.isTouched);
+        Assert.False(note.isTouchEnd);
+        Input.SimulateTouchMove(1, new Vector2(PlayFixture.LaneX[3], PlayFixture.TapY));
+        f.Step(2);
+        Assert.True(note.isTouchEnd);
+    }
+
+    /// <summary>A one-segment chart of single-group chords: (time, the player's side or not).</summary>
+    static string Chart(params (float time, bool player)[] chords)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var groups = chords.Select((c, i) => string.Format(inv,
+            "[{{\"num\":{0},\"note_id\":{1},\"mustHitSection\":{2},\"length\":0,\"start_time\":{3},\"notes\":[{{\"start_time\":{3},\"note_id\":{1}}}]}}]",
+            i, i % 4, c.player ? "true" : "false", c.time));
+        return "{\"songName\":\"Test\",\"singer\":\"Tester\",\"bpm\":120,\"num_note\":" + chords.Length
+            + ",\"min_length\":1,\"track_1\":[{\"speed\":1,\"notes\":[" + string.Join(",", groups) + "]}]}";
+    }
+
+    [Fact]
+    public void An_opponent_note_close_behind_a_player_note_is_hidden_and_one_well_after_is_shown()
+    {
+        var f = new PlayFixture();
+        var gap = GameConfig.minOpponentNoteGap;
+        var mc = new GameObject("Music").AddComponent<MusicController>();
+        mc.levelData = LevelData.FromText("test", Chart((0f, true), (gap / 2, false), (gap * 1.5f, false)));
+        mc.SetCanGenerateNextNote(true);
+        f.gc.musicController = mc;
+        // Open the song clock's gate; the look-ahead then runs a second ahead, over the whole chart.
+        f.gc.currentTimeMusic = f.gc.timeWaitBeforStart;
+        var shown = new SortedDictionary<int, bool>();
+        for (var frame = 0; frame < 90 && f.gc.PlacedNoteCount < 3; frame++)
+        {
+            f.Step();
+            foreach (var o in f.gc.boxSquarePool.InUseObjects)
+                if (o!.GetComponent<BoxBase>() is { isOpponent: true } n) shown.TryAdd(n.boxID, n.isShowNote);
+        }
+        Assert.Equal(new[] { false, true }, shown.Values);
     }
 }

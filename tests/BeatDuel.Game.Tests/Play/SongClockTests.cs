@@ -155,8 +155,12 @@ public class SongClockTests
             gc.onMissOrWrongTapBox += _ => wrong++;
             var releaseAt = new float[4];
             var next = 0;
+            var flaggedLast = new HashSet<int>();
             var won = run.RunUntil(() =>
             {
+                foreach (var pool in new[] { gc.boxSquarePool, gc.boxSquareLongPool })
+                    foreach (var o in pool.InUseObjects)
+                        if (o != null && o.GetComponent<BoxBase>() is { isLastBox: true } last) flaggedLast.Add(last.boxID);
                 var now = mc.GetCurrentTimePlay();
                 for (var lane = 0; lane < 4; lane++)
                     if (releaseAt[lane] > 0f && now >= releaseAt[lane])
@@ -181,6 +185,8 @@ public class SongClockTests
             Assert.Equal(cues.Count, errors.Count);
             Assert.All(errors, e => Assert.InRange(e, -1.5f * SongRun.Frame, 1.5f * SongRun.Frame));
             Assert.Equal(gc.JudgedNoteCount, gc.perfectCount);
+            // The chart's last note, and only it, was placed as the song's last.
+            Assert.Equal(new[] { mc.levelData.numNote }, flaggedLast);
         }
         finally { run.End(); }
     }

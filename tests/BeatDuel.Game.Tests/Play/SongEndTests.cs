@@ -1,4 +1,5 @@
 using BeatDuel.Engine;
+using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Play;
 using BeatDuel.Game.Progress;
@@ -6,7 +7,7 @@ using BeatDuel.Game.Stage;
 
 namespace BeatDuel.Game.Tests.Play;
 
-/// <summary>How a song ends on the real "Game" scene: what the result shows, and which songs can be lost.</summary>
+/// <summary>How a song starts and ends on the real "Game" scene: its stage, what the result shows, which songs can be lost.</summary>
 public class SongEndTests
 {
     const float LongestSongSeconds = 200f;
@@ -49,6 +50,21 @@ public class SongEndTests
             if (!gc.CutsceneDone) gc.SkipAnimation();
             Assert.Null(gc.GetComponent<TutorialController>());
             Assert.True(run.RunUntil(() => gc.gameState == GameState.GAME_OVER, LongestSongSeconds), "the song could not be lost");
+        }
+        finally { run.End(); }
+    }
+
+    [Fact]
+    public void A_stage_chosen_in_the_loadout_is_used_for_one_song_and_then_forgotten()
+    {
+        var other = BuiltInSongs.Weeks[1][0];
+        var run = SongRun.Start(BuiltInSongs.Weeks[0][1], DifficultyMode.normal, autoplay: false,
+            _ => PlayerPrefs.SetString(LoadoutPrefs.MapKey, other));
+        try
+        {
+            Assert.True(run.RunUntil(() => run.gc.LoadingDone, 10f));
+            Assert.StartsWith(other, run.gc.mapData!.gameObject.name);
+            Assert.False(PlayerPrefs.HasKey(LoadoutPrefs.MapKey));
         }
         finally { run.End(); }
     }

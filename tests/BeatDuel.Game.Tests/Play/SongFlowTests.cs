@@ -77,11 +77,16 @@ public class SongFlowTests
     }
 
     [Fact]
-    public void A_tempo_of_zero_leaves_the_idle_speed_finite()
+    public void A_tempo_of_zero_keeps_the_singer_idling_at_its_last_tempo()
     {
         var f = new PlayFixture();
-        f.map.myPlayer!.Idle(0);
-        Assert.True(float.IsFinite(f.map.myPlayer.IdleSpeed));
+        var singer = f.map.myPlayer!;
+        singer.idleClip = new AnimationClip("idle", new Sprite?[] { null, null }, 4f, true);
+        singer.Idle(120);
+        var atTempo = singer.IdleSpeed;
+        Assert.True(atTempo > 0f);
+        singer.Idle(0);
+        Assert.Equal(atTempo, singer.IdleSpeed);
     }
 
     [Fact]

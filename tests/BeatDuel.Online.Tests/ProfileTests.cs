@@ -72,6 +72,8 @@ public sealed class ProfileTests : IDisposable
         Ran(a2);
         var log = a2.Log();
         Assert.Contains($"PROFILE loaded {aId} name Alice", log);
+        var secondRun = log[log.LastIndexOf("Cloud: using the server at", StringComparison.Ordinal)..];
+        Assert.Single(secondRun.Split('\n'), l => l.EndsWith("Dispose server", StringComparison.Ordinal)); // the one scene's server, at exit
         Assert.Contains("Cloud exception PermissionDenied", log);
         Assert.DoesNotContain($"PROFILE other answered", log);
     }
@@ -79,7 +81,8 @@ public sealed class ProfileTests : IDisposable
     [Fact]
     public void With_the_back_end_embedded_the_same_profile_steps_work_without_any_server()
     {
-        var folder = Settings(Folder("solo"), new { mode = "embedded" });
+        const string key = "MarkerKeyNeverLogged0000000000000000000";
+        var folder = Settings(Folder("solo"), new { mode = "embedded", webApiKey = key });
         Ran(Own(new GameProcess(folder, Loaded.Concat(Rename("Bea")))));
         var second = Own(new GameProcess(folder, Loaded.Concat(AskFor("someone-else_vexlor"))));
         Ran(second);
@@ -88,6 +91,24 @@ public sealed class ProfileTests : IDisposable
         Assert.Contains($"PROFILE loaded {second.PlayerId()} name Bea", log);
         Assert.Contains("Cloud exception PermissionDenied", log);
         Assert.True(File.Exists(Path.Combine(folder, "backend.sqlite")));
+        // Neither the deployment's key nor the install's secret ever reaches the log.
+        using var identity = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "cloud-identity.json")));
+        Assert.DoesNotContain(key, log);
+        Assert.DoesNotContain(identity.RootElement.GetProperty("secret").GetString()!, log);
+    }
+
+    [Fact]
+    public void With_no_server_answering_the_screen_says_so_and_its_retry_asks_again()
+    {
+        var nobody = $"http://127.0.0.1:{FreePort()}";
+        var game = Own(new GameProcess(Folder("offline"), new object[]
+        {
+            Scene, new { log = "Cloud exception Unavailable" }, new { press = "Canvas/Retry" }, new { log = "Cloud exception Unavailable" },
+        }, nobody));
+        Ran(game);
+        var log = game.Log();
+        Assert.Equal(2, log.Split('\n').Count(l => l.Contains("Cloud exception: Could not send request:", StringComparison.Ordinal)));
+        Assert.DoesNotContain("ON SUCESS", log);
     }
 
     [Fact]

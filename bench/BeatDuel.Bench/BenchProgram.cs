@@ -8,6 +8,7 @@ public static class BenchProgram
     {
         ["engine"] = ("headless frame of 2,000 sprites and 200 texts: update and draw time, bytes allocated", EngineBench.Run),
         ["music"] = ("largest chart load and parse, per-frame note feed: time and bytes allocated", () => MusicBench.Run(Array.Empty<string>())),
+        ["backend"] = ("1,000 hub clients writing to each other's inboxes for 60 s: write-to-listener p50/p99 and lost deliveries, getPlayer calls/s; server and embedded", BackendBench.Run),
         ["play"] = ("densest hard chart autoplayed headless: update time and bytes per frame, run time against real time; press play to first countdown", PlayBench.Run),
     };
 

@@ -33,10 +33,11 @@ public sealed partial class BackendService : IDisposable
     {
         this.store = store;
         identities = new ConcurrentDictionary<string, string>(store.LoadIdentities(), StringComparer.Ordinal);
-        foreach (var (path, json) in store.LoadNodes()) tree.Load(path, PlainJson.Parse(json));
+        LoadTree();
         Rules = new TreeRules(tree, PlaysIn);
         Functions = new BackendFunctions(this);
         RebuildGamePlayers();
+        StartSerialThread();
     }
 
     /// <summary>A back end on a SQLite file (created when missing).</summary>
@@ -79,43 +80,142 @@ public sealed partial class BackendService : IDisposable
 
     // ---- the realtime tree ----
 
-    /// <summary>Replaces the node at the path with a plain value; null removes it (silently when absent).</summary>
-    public void Set(Caller caller, string path, object? value)
+    // Tree operations run one after another on one thread of their own, in the order they were asked
+    // for: callers on the thread pool wait without holding a thread. Operations that queue up meanwhile
+    // are committed together (each whole or not at all), and their reports go out only after the commit,
+    // in order, so a busy tree pays one disk write per batch instead of one per write.
+    readonly System.Collections.Concurrent.BlockingCollection<SerialOp> serial = new();
+    Thread? serialThread;
+    const int MaxBatch = 256;
+
+    sealed class SerialOp
     {
-        var segs = TreeRules.ParsePath(path);
-        if (value != null) TreeRules.CheckValue(value);
-        lock (gate)
+        public required Func<IStoreWrite, object?> Work;
+        public readonly TaskCompletionSource<object?> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public object? Result;
+        public Exception? Error;
+    }
+
+    async Task<T> Serial<T>(Func<IStoreWrite, T> work)
+    {
+        var op = new SerialOp { Work = w => work(w) };
+        try { serial.Add(op); }
+        catch (InvalidOperationException) { throw new BackendException(BackendStatus.Unavailable, "the back end has stopped"); }
+        return (T)(await op.Done.Task.ConfigureAwait(false))!;
+    }
+
+    void StartSerialThread()
+    {
+        serialThread = new Thread(SerialLoop) { IsBackground = true, Name = "back-end writes" };
+        serialThread.Start();
+    }
+
+    void SerialLoop()
+    {
+        var batch = new List<SerialOp>(MaxBatch);
+        foreach (var first in serial.GetConsumingEnumerable())
         {
-            ThrowIfDisposed();
-            Rules.CheckWrite(caller, segs, value);
-            using var w = store.BeginWrite();
-            WriteNode(w, segs, value);
-            w.Commit();
-            ApplyNode(segs, value);
+            batch.Clear();
+            batch.Add(first);
+            while (batch.Count < MaxBatch && serial.TryTake(out var more)) batch.Add(more);
+            RunBatch(batch);
+            foreach (var op in batch)
+            {
+                if (op.Error != null) op.Done.SetException(op.Error);
+                else op.Done.SetResult(op.Result);
+            }
         }
     }
 
-    public void SetJson(Caller caller, string path, string json)
+    void RunBatch(List<SerialOp> batch)
+    {
+        lock (gate)
+        {
+            if (disposed)
+            {
+                foreach (var op in batch) op.Error = new BackendException(BackendStatus.Unavailable, "the back end has stopped");
+                return;
+            }
+            try
+            {
+                using var w = store.BeginWrite();
+                tree.Hold();
+                // Each operation checks its rules against the tree as the operations before it left it;
+                // a refused one changes nothing, as its rules run before any of its statements.
+                foreach (var op in batch)
+                {
+                    try { op.Result = op.Work(w); }
+                    catch (BackendException e) { op.Error = e; }
+                }
+                w.Commit();
+                tree.Release();
+            }
+            catch (Exception e) when (e is not BackendException)
+            {
+                // The store refused the batch: nothing of it happened, and the tree goes back to the store.
+                foreach (var op in batch) op.Error ??= new BackendException(BackendStatus.Unavailable, "the store failed: " + e.Message);
+                ReloadFromStore();
+            }
+        }
+    }
+
+    void ReloadFromStore()
+    {
+        tree.ClearValues();
+        shallowRows.Clear();
+        LoadTree();
+    }
+
+    void LoadTree()
+    {
+        foreach (var (path, json) in store.LoadNodes())
+        {
+            tree.Load(path, PlainJson.Parse(json));
+            if (TreePath.Split(path) is var segs && segs.Length < RowDepth(segs[0])) shallowRows.Add(path);
+        }
+    }
+
+    /// <summary>Replaces the node at the path with a plain value; null removes it (silently when absent). Done after commit.</summary>
+    public Task SetAsync(Caller caller, string path, object? value)
+    {
+        var segs = TreeRules.ParsePath(path);
+        if (value != null) TreeRules.CheckValue(value);
+        return Serial(w =>
+        {
+            Rules.CheckWrite(caller, segs, value);
+            WriteNode(w, segs, value);
+            ApplyNode(segs, value);
+            return true;
+        });
+    }
+
+    public void Set(Caller caller, string path, object? value) => SetAsync(caller, path, value).GetAwaiter().GetResult();
+
+    public Task SetJsonAsync(Caller caller, string path, string json)
     {
         object? value;
         try { value = PlainJson.Parse(json); }
         catch (System.Text.Json.JsonException e) { throw BackendException.Invalid("not JSON: " + e.Message); }
-        Set(caller, path, value);
+        return SetAsync(caller, path, value);
     }
+
+    public void SetJson(Caller caller, string path, string json) => SetJsonAsync(caller, path, json).GetAwaiter().GetResult();
 
     public void Remove(Caller caller, string path) => Set(caller, path, null);
 
-    /// <summary>Attaches a listener; its first report reaches the subscriber before this returns.</summary>
-    public long Listen(Caller caller, string path, ListenKind kind, ITreeSubscriber subscriber)
+    /// <summary>Attaches a listener; its first report reaches the subscriber before the listener id does.</summary>
+    public Task<long> ListenAsync(Caller caller, string path, ListenKind kind, ITreeSubscriber subscriber)
     {
         var segs = TreeRules.ParsePath(path);
-        lock (gate)
+        return Serial(_ =>
         {
-            ThrowIfDisposed();
             Rules.CheckListen(caller, segs);
             return tree.Attach(TreePath.Join(segs), kind, subscriber);
-        }
+        });
     }
+
+    public long Listen(Caller caller, string path, ListenKind kind, ITreeSubscriber subscriber) =>
+        ListenAsync(caller, path, kind, subscriber).GetAwaiter().GetResult();
 
     public void Unlisten(long listenerId)
     {
@@ -167,14 +267,66 @@ public sealed partial class BackendService : IDisposable
         lock (gate) return read(tree);
     }
 
+    /// <summary>
+    /// How deep a node of an area is stored as one row: an invitation, a game's flag of one player, a
+    /// player's request. A write stores the one row it falls in, so most writes are one statement.
+    /// </summary>
+    static int RowDepth(string area) => area switch
+    {
+        "friendInvitations" or "invitationMatches" => 3,
+        "games" => 4,
+        _ => 2,
+    };
+
+    // Rows kept above their area's row depth: only a scalar written high up by the server makes one.
+    readonly HashSet<string> shallowRows = new(StringComparer.Ordinal);
+
     void WriteNode(IStoreWrite w, string[] segs, object? value)
     {
+        var depth = RowDepth(segs[0]);
+        for (var i = 1; i < Math.Min(segs.Length, depth); i++)
+        {
+            var above = TreePath.Join(segs.Take(i));
+            if (shallowRows.Remove(above)) w.DeleteNode(above);
+        }
         var path = TreePath.Join(segs);
-        var leaves = new List<(string Path, string Json)>();
-        if (value != null)
-            foreach (var (p, leaf) in RealtimeTree.LeavesOf(path, value)) leaves.Add((p, PlainJson.Serialize(leaf)));
-        w.ReplaceNodes(path, leaves);
+        if (segs.Length >= depth)
+        {
+            var rowPath = segs.Length == depth ? path : TreePath.Join(segs.Take(depth));
+            var row = segs.Length == depth ? value : ValueAfter(rowPath, TreePath.Join(segs.Skip(depth)), value);
+            if (row == null) w.DeleteNode(rowPath);
+            else w.PutNode(rowPath, PlainJson.Serialize(row));
+        }
+        else
+        {
+            if (shallowRows.Remove(path)) w.DeleteNode(path);
+            w.DeleteNodesBelow(path);
+            if (value != null)
+                foreach (var (rowPath, row, shallow) in Rows(path, value, depth - segs.Length))
+                {
+                    w.PutNode(rowPath, PlainJson.Serialize(row));
+                    if (shallow) shallowRows.Add(rowPath);
+                }
+        }
         MirrorFriendRequests(w, segs, value);
+    }
+
+    // The value a stored row will have once the write below it is applied.
+    object? ValueAfter(string rowPath, string relative, object? value)
+    {
+        var scratch = new RealtimeTree();
+        scratch.Load("r", tree.Get(rowPath));
+        scratch.Set("r/" + relative, value);
+        return scratch.Get("r");
+    }
+
+    static IEnumerable<(string Path, object Value, bool Shallow)> Rows(string path, object value, int levels)
+    {
+        if (levels == 0) { yield return (path, value, false); yield break; }
+        if (value is not IDictionary<string, object?> map) { yield return (path, value, true); yield break; }
+        foreach (var (k, v) in map)
+            if (v != null && !(v is IDictionary<string, object?> { Count: 0 }))
+                foreach (var r in Rows(TreePath.Child(path, k), v, levels - 1)) yield return r;
     }
 
     // Pending friend requests live in the tree for the clients and in a table for the functions.
@@ -238,6 +390,8 @@ public sealed partial class BackendService : IDisposable
 
     public void Dispose()
     {
+        serial.CompleteAdding();
+        if (serialThread != Thread.CurrentThread) serialThread?.Join(TimeSpan.FromSeconds(5));
         lock (gate)
         {
             if (disposed) return;

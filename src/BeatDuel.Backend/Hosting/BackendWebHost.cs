@@ -35,7 +35,8 @@ public sealed class BackendWebHost : IAsyncDisposable, IDisposable
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
-        builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
+        // Connections dropped by clients are routine here; only errors of the back end itself are worth a line.
+        builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning).AddFilter("Microsoft.AspNetCore", LogLevel.Error);
         builder.WebHost.ConfigureKestrel(k =>
         {
             if (options.AllowNetwork) k.Listen(IPAddress.Any, options.Port);

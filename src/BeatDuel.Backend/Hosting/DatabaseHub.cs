@@ -36,19 +36,19 @@ public sealed class DatabaseHub : Hub
         return Task.CompletedTask;
     }
 
-    string? Run(Action<HubConnectionState> work)
+    async Task<string?> Run(Func<HubConnectionState, Task> work)
     {
         var conn = connections.Get(Context.ConnectionId);
         if (conn == null) return "PERMISSION_DENIED: the connection has no identity";
-        try { work(conn); return null; }
+        try { await work(conn).ConfigureAwait(false); return null; }
         catch (BackendException e) { return HubProtocol.Fail(e); }
     }
 
-    public string? Set(string path, string json) => Run(c => service.SetJson(c.Caller, path, json));
+    public Task<string?> Set(string path, string json) => Run(c => service.SetJsonAsync(c.Caller, path, json));
 
-    public string? Remove(string path) => Run(c => service.Remove(c.Caller, path));
+    public Task<string?> Remove(string path) => Run(c => service.SetAsync(c.Caller, path, null));
 
-    public string? Listen(long subscriptionId, string kind, string path) => Run(c =>
+    public Task<string?> Listen(long subscriptionId, string kind, string path) => Run(c =>
     {
         var k = kind switch
         {
@@ -57,8 +57,8 @@ public sealed class DatabaseHub : Hub
             "child_removed" => ListenKind.ChildRemoved,
             _ => throw BackendException.Invalid("unknown listener kind " + kind),
         };
-        c.Listen(service, subscriptionId, k, path);
+        return c.ListenAsync(service, subscriptionId, k, path);
     });
 
-    public string? Unlisten(long subscriptionId) => Run(c => c.Unlisten(service, subscriptionId));
+    public Task<string?> Unlisten(long subscriptionId) => Run(c => { c.Unlisten(service, subscriptionId); return Task.CompletedTask; });
 }

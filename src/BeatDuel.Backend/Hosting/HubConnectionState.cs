@@ -33,12 +33,15 @@ internal sealed class HubConnectionState
         public void Deliver(TreeEvent report) => owner.outbox.Writer.TryWrite((id, report));
     }
 
-    public void Listen(BackendService service, long subscriptionId, ListenKind kind, string path)
+    public async Task ListenAsync(BackendService service, long subscriptionId, ListenKind kind, string path)
     {
         if (listenerBySubscription.ContainsKey(subscriptionId)) throw BackendException.Invalid("subscription id in use");
-        var listener = service.Listen(Caller, path, kind, new Subscription(this, subscriptionId));
+        var listener = await service.ListenAsync(Caller, path, kind, new Subscription(this, subscriptionId)).ConfigureAwait(false);
         listenerBySubscription[subscriptionId] = listener;
+        if (closed) service.Unlisten(listener);
     }
+
+    volatile bool closed;
 
     public void Unlisten(BackendService service, long subscriptionId)
     {
@@ -47,6 +50,7 @@ internal sealed class HubConnectionState
 
     public void Close(BackendService service)
     {
+        closed = true;
         foreach (var listener in listenerBySubscription.Values) service.Unlisten(listener);
         listenerBySubscription.Clear();
         outbox.Writer.TryComplete();

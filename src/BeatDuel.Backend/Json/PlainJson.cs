@@ -98,6 +98,28 @@ public static class PlainJson
     static double Finite(double d) =>
         double.IsFinite(d) ? d : throw new ArgumentException("JSON cannot carry the number " + d.ToString(CultureInfo.InvariantCulture));
 
+    /// <summary>True when two plain values are the same JSON value (maps compared by key, not order).</summary>
+    public static bool Same(object? a, object? b)
+    {
+        switch (a)
+        {
+            case null: return b == null;
+            case string s: return b is string t && s == t;
+            case bool x: return b is bool y && x == y;
+            case long l: return b is long m ? l == m : b is double dl && dl == l;
+            case double d: return b is double e ? d.Equals(e) : b is long n && d == n;
+            case IDictionary<string, object?> ma:
+                if (b is not IDictionary<string, object?> mb || ma.Count != mb.Count) return false;
+                foreach (var (k, v) in ma) if (!mb.TryGetValue(k, out var w) || !Same(v, w)) return false;
+                return true;
+            case List<object?> la:
+                if (b is not List<object?> lb || la.Count != lb.Count) return false;
+                for (var i = 0; i < la.Count; i++) if (!Same(la[i], lb[i])) return false;
+                return true;
+            default: return Equals(a, b) || Serialize(a) == Serialize(b);
+        }
+    }
+
     /// <summary>Nesting depth of a value: a scalar is 0, a map of scalars 1.</summary>
     public static int Depth(object? value) => value switch
     {

@@ -9,8 +9,11 @@ public interface IStoreWrite : IDisposable
     void BindIdentity(string deviceId, string secretHash);
     /// <summary>Creates or updates a profile; the secret hash binds the id to its install on creation.</summary>
     void UpsertPlayer(PlayerRow player, string secretHash);
-    /// <summary>Replaces the stored subtree at a path (and any leaf stored at one of its ancestors) with these leaves.</summary>
-    void ReplaceNodes(string path, IReadOnlyList<(string Path, string Json)> leaves);
+    /// <summary>Stores a tree node's value as JSON, replacing what was stored at exactly that path.</summary>
+    void PutNode(string path, string json);
+    void DeleteNode(string path);
+    /// <summary>Deletes every node stored strictly below the path.</summary>
+    void DeleteNodesBelow(string path);
     void AddFriendRequest(string invitor, string invitee, string created);
     void RemoveFriendRequest(string invitor, string invitee);
     void AddFriendship(string a, string b);

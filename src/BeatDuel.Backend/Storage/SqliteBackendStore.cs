@@ -12,12 +12,56 @@ public sealed class SqliteBackendStore : IBackendStore
     const int BusyTimeoutMs = 5000;
 
     readonly string connectionString;
-    readonly SqliteConnection writer;
-    readonly ConcurrentBag<SqliteConnection> readers = new();
-    readonly List<SqliteConnection> allReaders = new();
+    readonly Conn writer;
+    readonly ConcurrentBag<Conn> readers = new();
+    readonly List<Conn> allReaders = new();
+
+    /// <summary>A connection with its prepared statements, used by one thread at a time.</summary>
+    sealed class Conn : IDisposable
+    {
+        public readonly SqliteConnection connection;
+        readonly Dictionary<string, SqliteCommand> prepared = new(StringComparer.Ordinal);
+
+        public Conn(SqliteConnection connection) { this.connection = connection; }
+
+        public SqliteCommand Cmd(string sql, (string Name, object? Value)[] args)
+        {
+            if (!prepared.TryGetValue(sql, out var cmd))
+            {
+                cmd = connection.CreateCommand();
+                cmd.CommandText = sql;
+                foreach (var (n, v) in args) cmd.Parameters.AddWithValue(n, v ?? DBNull.Value);
+                cmd.Prepare();
+                prepared[sql] = cmd;
+                return cmd;
+            }
+            cmd.Transaction = null;
+            for (var i = 0; i < args.Length; i++) cmd.Parameters[args[i].Name].Value = args[i].Value ?? DBNull.Value;
+            return cmd;
+        }
+
+        public void Dispose()
+        {
+            foreach (var c in prepared.Values) c.Dispose();
+            connection.Dispose();
+        }
+    }
     bool disposed;
+    readonly Conn checkpointer;
+    readonly Timer checkpoints;
+    static readonly TimeSpan CheckpointEvery = TimeSpan.FromSeconds(1);
 
     public string FilePath { get; }
+
+    void Checkpoint(string mode)
+    {
+        lock (checkpointer)
+        {
+            if (disposed) return;
+            try { Exec(checkpointer.connection, $"PRAGMA wal_checkpoint({mode});"); }
+            catch (SqliteException) { /* busy: the next tick tries again */ }
+        }
+    }
 
     public SqliteBackendStore(string filePath)
     {
@@ -31,8 +75,13 @@ public sealed class SqliteBackendStore : IBackendStore
             DefaultTimeout = BusyTimeoutMs / 1000,
         }.ToString();
         writer = Open();
-        Exec(writer, "PRAGMA journal_mode=WAL;");
-        Exec(writer, Schema);
+        Exec(writer.connection, "PRAGMA journal_mode=WAL;");
+        Exec(writer.connection, Schema);
+        // The writer never checkpoints (that would put a disk flush in some write's path); a timer does,
+        // on a connection of its own, without blocking readers or the writer.
+        Exec(writer.connection, "PRAGMA wal_autocheckpoint=0;");
+        checkpointer = Open();
+        checkpoints = new Timer(_ => Checkpoint("PASSIVE"), null, CheckpointEvery, CheckpointEvery);
     }
 
     const string Schema = """
@@ -52,12 +101,12 @@ public sealed class SqliteBackendStore : IBackendStore
         CREATE TABLE IF NOT EXISTS nodes(path TEXT PRIMARY KEY, json TEXT NOT NULL);
         """;
 
-    SqliteConnection Open()
+    Conn Open()
     {
         var c = new SqliteConnection(connectionString);
         c.Open();
         Exec(c, $"PRAGMA busy_timeout={BusyTimeoutMs}; PRAGMA synchronous=NORMAL;");
-        return c;
+        return new Conn(c);
     }
 
     static void Exec(SqliteConnection c, string sql)
@@ -67,7 +116,7 @@ public sealed class SqliteBackendStore : IBackendStore
         cmd.ExecuteNonQuery();
     }
 
-    T Read<T>(Func<SqliteConnection, T> read)
+    T Read<T>(Func<Conn, T> read)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (!readers.TryTake(out var c))
@@ -79,17 +128,10 @@ public sealed class SqliteBackendStore : IBackendStore
         finally { readers.Add(c); }
     }
 
-    static SqliteCommand Cmd(SqliteConnection c, string sql, params (string Name, object? Value)[] args)
-    {
-        var cmd = c.CreateCommand();
-        cmd.CommandText = sql;
-        foreach (var (n, v) in args) cmd.Parameters.AddWithValue(n, v ?? DBNull.Value);
-        return cmd;
-    }
+    static SqliteCommand Cmd(Conn c, string sql, params (string Name, object? Value)[] args) => c.Cmd(sql, args);
 
     static List<T> Rows<T>(SqliteCommand cmd, Func<SqliteDataReader, T> row)
     {
-        using (cmd)
         using (var r = cmd.ExecuteReader())
         {
             var list = new List<T>();
@@ -137,7 +179,7 @@ public sealed class SqliteBackendStore : IBackendStore
     public int CountPlayersAbove(long totalTrophy) =>
         Read(c =>
         {
-            using var cmd = Cmd(c, "SELECT COUNT(*) FROM players WHERE total_trophy>$t", ("$t", totalTrophy));
+            var cmd = Cmd(c, "SELECT COUNT(*) FROM players WHERE total_trophy>$t", ("$t", totalTrophy));
             return Convert.ToInt32(cmd.ExecuteScalar());
         });
 
@@ -169,22 +211,28 @@ public sealed class SqliteBackendStore : IBackendStore
     public void Dispose()
     {
         if (disposed) return;
-        disposed = true;
+        checkpoints.Dispose();
+        Checkpoint("TRUNCATE");
+        lock (checkpointer)
+        {
+            disposed = true;
+            checkpointer.Dispose();
+        }
         writer.Dispose();
         lock (allReaders) foreach (var c in allReaders) c.Dispose();
     }
 
     sealed class Write : IStoreWrite
     {
-        readonly SqliteConnection c;
+        readonly Conn c;
         readonly SqliteTransaction tx;
         bool done;
 
-        public Write(SqliteConnection c) { this.c = c; tx = c.BeginTransaction(); }
+        public Write(Conn c) { this.c = c; tx = c.connection.BeginTransaction(); }
 
         void Run(string sql, params (string, object?)[] args)
         {
-            using var cmd = Cmd(c, sql, args);
+            var cmd = Cmd(c, sql, args);
             cmd.Transaction = tx;
             cmd.ExecuteNonQuery();
         }
@@ -200,14 +248,14 @@ public sealed class SqliteBackendStore : IBackendStore
                 """,
                 ("$id", p.PlayerId), ("$h", secretHash), ("$n", p.Name), ("$c", p.Created), ("$a", p.AvatarId), ("$l", p.Level), ("$t", p.TotalTrophy), ("$w", p.MaxWeek));
 
-        public void ReplaceNodes(string path, IReadOnlyList<(string Path, string Json)> leaves)
-        {
-            Run("DELETE FROM nodes WHERE path=$p OR (path>=$lo AND path<$hi)", ("$p", path), ("$lo", path + "/"), ("$hi", path + "0"));
-            // A leaf stored at an ancestor is replaced by the map this write makes there.
-            var segs = path.Split('/');
-            for (var i = 1; i < segs.Length; i++) Run("DELETE FROM nodes WHERE path=$p", ("$p", string.Join('/', segs.Take(i))));
-            foreach (var (p, json) in leaves) Run("INSERT INTO nodes(path, json) VALUES($p,$j)", ("$p", p), ("$j", json));
-        }
+        public void PutNode(string path, string json) =>
+            Run("INSERT INTO nodes(path, json) VALUES($p,$j) ON CONFLICT(path) DO UPDATE SET json=$j", ("$p", path), ("$j", json));
+
+        public void DeleteNode(string path) => Run("DELETE FROM nodes WHERE path=$p", ("$p", path));
+
+        // '0' follows '/', so this range is exactly the paths below (a range the key's index serves).
+        public void DeleteNodesBelow(string path) =>
+            Run("DELETE FROM nodes WHERE path>=$lo AND path<$hi", ("$lo", path + "/"), ("$hi", path + "0"));
 
         public void AddFriendRequest(string invitor, string invitee, string created) =>
             Run("INSERT INTO friend_requests(invitor, invitee, created) VALUES($a,$b,$c) ON CONFLICT(invitor, invitee) DO UPDATE SET created=$c",

@@ -17,7 +17,37 @@ public sealed class RealtimeTree
 
     sealed record Listener(long Id, string Path, ListenKind Kind, ITreeSubscriber Sink);
 
+    // A value listener's value before a change (boxed, as null is a value too).
+    sealed record Before(object? Value);
+
     public int ListenerCount => listenersById.Count;
+
+    List<(ITreeSubscriber Sink, TreeEvent Report)>? held;
+
+    void Send(ITreeSubscriber sink, TreeEvent report)
+    {
+        if (held != null) held.Add((sink, report));
+        else sink.Deliver(report);
+    }
+
+    /// <summary>From now on reports are held back (changes not yet committed) until <see cref="Release"/>.</summary>
+    public void Hold() => held ??= new();
+
+    /// <summary>Delivers the held reports in the order they were made, then reports directly again.</summary>
+    public void Release()
+    {
+        var list = held;
+        held = null;
+        if (list == null) return;
+        foreach (var (sink, report) in list) sink.Deliver(report);
+    }
+
+    /// <summary>Forgets the held reports and every stored value (the store is to be loaded again); listeners stay.</summary>
+    public void ClearValues()
+    {
+        held = null;
+        root.children!.Clear();
+    }
 
     /// <summary>A fresh plain copy of the value at the path, or null when nothing is there.</summary>
     public object? Get(string path) => Find(path)?.ToPlain();
@@ -36,22 +66,6 @@ public sealed class RealtimeTree
             node = next;
         }
         return node.IsEmpty ? null : node;
-    }
-
-    /// <summary>Every leaf below the path, for storage (the path itself when it holds a leaf).</summary>
-    public List<(string Path, object Value)> LeavesAt(string path)
-    {
-        var list = new List<(string, object)>();
-        Find(path)?.CollectLeaves(path, list);
-        return list;
-    }
-
-    /// <summary>The leaves a plain value makes when stored at a path, for storage before the tree changes.</summary>
-    public static List<(string Path, object Value)> LeavesOf(string path, object? value)
-    {
-        var list = new List<(string, object)>();
-        TreeNode.From(value)?.CollectLeaves(path, list);
-        return list;
     }
 
     /// <summary>
@@ -107,7 +121,11 @@ public sealed class RealtimeTree
     static bool SameValue(TreeNode? a, TreeNode? b)
     {
         if (a == null || b == null) return a == null && b == null;
-        return PlainJson.Serialize(a.ToPlain()) == PlainJson.Serialize(b.ToPlain());
+        if (a.leaf != null || b.leaf != null) return a.leaf != null && b.leaf != null && PlainJson.Same(a.leaf, b.leaf);
+        if (a.children!.Count != b.children!.Count) return false;
+        foreach (var (k, c) in a.children)
+            if (!b.children.TryGetValue(k, out var d) || !SameValue(c, d)) return false;
+        return true;
     }
 
     List<Listener> TouchedListeners(string path, string[] segs)
@@ -133,7 +151,7 @@ public sealed class RealtimeTree
 
     // What a listener saw before the change: its value text, or its children with their values.
     object? Capture(Listener l) => l.Kind == ListenKind.Value
-        ? PlainJson.Serialize(Get(l.Path))
+        ? new Before(Get(l.Path))
         : Find(l.Path)?.children?.ToDictionary(p => p.Key, p => p.Value.ToPlain(), StringComparer.Ordinal)
           ?? new Dictionary<string, object?>(StringComparer.Ordinal);
 
@@ -143,7 +161,7 @@ public sealed class RealtimeTree
         if (l.Kind == ListenKind.Value)
         {
             var now = Get(l.Path);
-            if (PlainJson.Serialize(now) != (string?)before) l.Sink.Deliver(new TreeEvent(l.Id, ListenKind.Value, l.Path, null, now));
+            if (!PlainJson.Same(now, ((Before)before!).Value)) Send(l.Sink, new TreeEvent(l.Id, ListenKind.Value, l.Path, null, now));
             return;
         }
         var old = (Dictionary<string, object?>)before!;
@@ -152,13 +170,13 @@ public sealed class RealtimeTree
         {
             if (node?.children == null) return;
             foreach (var (k, c) in node.children)
-                if (!old.ContainsKey(k)) l.Sink.Deliver(new TreeEvent(l.Id, ListenKind.ChildAdded, l.Path, k, c.ToPlain()));
+                if (!old.ContainsKey(k)) Send(l.Sink, new TreeEvent(l.Id, ListenKind.ChildAdded, l.Path, k, c.ToPlain()));
         }
         else
         {
             foreach (var (k, v) in old)
                 if (node?.children == null || !node.children.ContainsKey(k))
-                    l.Sink.Deliver(new TreeEvent(l.Id, ListenKind.ChildRemoved, l.Path, k, v));
+                    Send(l.Sink, new TreeEvent(l.Id, ListenKind.ChildRemoved, l.Path, k, v));
         }
     }
 
@@ -179,12 +197,12 @@ public sealed class RealtimeTree
         switch (kind)
         {
             case ListenKind.Value:
-                sink.Deliver(new TreeEvent(l.Id, kind, path, null, Get(path)));
+                Send(sink, new TreeEvent(l.Id, kind, path, null, Get(path)));
                 break;
             case ListenKind.ChildAdded:
                 var node = Find(path);
                 if (node?.children != null)
-                    foreach (var (k, c) in node.children) sink.Deliver(new TreeEvent(l.Id, kind, path, k, c.ToPlain()));
+                    foreach (var (k, c) in node.children) Send(sink, new TreeEvent(l.Id, kind, path, k, c.ToPlain()));
                 break;
         }
         return l.Id;
@@ -208,20 +226,22 @@ public sealed class RealtimeTree
         return ids.Count;
     }
 
-    /// <summary>Restores a stored leaf without reporting it (loading the store at start-up).</summary>
-    public void Load(string path, object? leaf)
+    /// <summary>Restores a stored value without reporting it (loading the store at start-up).</summary>
+    public void Load(string path, object? value)
     {
-        var node = root;
         var segs = TreePath.Split(path);
-        if (segs.Length == 0 || leaf == null) return;
-        foreach (var s in segs)
+        var fresh = TreeNode.From(value);
+        if (segs.Length == 0 || fresh == null) return;
+        var node = root;
+        for (var i = 0; i < segs.Length - 1; i++)
         {
             node.leaf = null;
             node.children ??= new(StringComparer.Ordinal);
-            if (!node.children.TryGetValue(s, out var next)) node.children[s] = next = new TreeNode();
+            if (!node.children.TryGetValue(segs[i], out var next)) node.children[segs[i]] = next = new TreeNode();
             node = next;
         }
-        node.children = null;
-        node.leaf = leaf;
+        node.leaf = null;
+        node.children ??= new(StringComparer.Ordinal);
+        node.children[segs[^1]] = fresh;
     }
 }

@@ -45,11 +45,4 @@ internal sealed class TreeNode
         _ => v,
     };
 
-    /// <summary>Every leaf below this node with its path, for storage.</summary>
-    public void CollectLeaves(string path, List<(string Path, object Value)> into)
-    {
-        if (leaf != null) { into.Add((path, leaf)); return; }
-        if (children == null) return;
-        foreach (var (k, c) in children) c.CollectLeaves(TreePath.Child(path, k), into);
-    }
 }

@@ -1,0 +1,289 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Net.Http.Headers;
+using System.Text;
+using BeatDuel.Backend;
+using BeatDuel.Backend.Hosting;
+using BeatDuel.Backend.Json;
+using BeatDuel.Backend.Tree;
+using Microsoft.AspNetCore.SignalR.Client;
+
+namespace BeatDuel.Bench;
+
+/// <summary>
+/// The back end under load, on loopback only: 1,000 hub clients, each listening on its own inbox and
+/// writing once a second into the inboxes of 5 others (write-to-listener latency, lost deliveries), then
+/// getPlayer calls per second through the server; both again with the back end in this process.
+/// Goals: p99 at most 10 ms, nothing lost, at least 10,000 getPlayer calls a second.
+/// BEATDUEL_BENCH_SECONDS and BEATDUEL_BENCH_CLIENTS change the load for a quick look.
+/// </summary>
+public static class BackendBench
+{
+    static readonly int Clients = EnvInt("BEATDUEL_BENCH_CLIENTS", 1000, 10, 5000);
+    const int Fanout = 5;
+    const int CallSeconds = 10;
+    const double GoalP99Ms = 10;
+    const double GoalCallsPerSecond = 10_000;
+
+    sealed record Install(string DeviceId, string Secret)
+    {
+        public string PlayerId => DeviceId + "_vexlor";
+    }
+
+    // Every write's send time and whether its target has heard it, by write number.
+    sealed class Ledger
+    {
+        public readonly long[] sentAt;
+        public readonly int[] heard;
+        public readonly ConcurrentBag<double> latenciesMs = new();
+        long next;
+        public long acked, refused;
+
+        public Ledger(int capacity) { sentAt = new long[capacity]; heard = new int[capacity]; }
+
+        public long Begin()
+        {
+            var id = Interlocked.Increment(ref next) - 1;
+            if (id >= sentAt.Length) return -1;
+            sentAt[id] = Stopwatch.GetTimestamp();
+            return id;
+        }
+
+        public long Issued => Math.Min(Interlocked.Read(ref next), sentAt.Length);
+
+        // A report carries the whole inbox: only writes not heard before count.
+        public void Heard(object? inbox, long at)
+        {
+            if (inbox is not IDictionary<string, object?> map) return;
+            foreach (var v in map.Values)
+                if (v is IDictionary<string, object?> rec && rec.TryGetValue("created", out var c) && c is string s && long.TryParse(s, out var id)
+                    && id >= 0 && id < sentAt.Length && Interlocked.Exchange(ref heard[id], 1) == 0)
+                    latenciesMs.Add((at - sentAt[id]) * 1000.0 / Stopwatch.Frequency);
+        }
+
+        public long Lost() { long n = 0; for (var i = 0; i < Issued; i++) if (heard[i] == 0) n++; return n - Interlocked.Read(ref refused); }
+    }
+
+    static string Invitation(Install from, long writeId) =>
+        $$"""{"invitorId":"{{from.PlayerId}}","invitorName":"Bench","created":"{{writeId}}"}""";
+
+    static int[][] Targets(Random rng)
+    {
+        var t = new int[Clients][];
+        for (var i = 0; i < Clients; i++)
+        {
+            var set = new HashSet<int>();
+            while (set.Count < Fanout) { var j = rng.Next(Clients); if (j != i) set.Add(j); }
+            t[i] = set.ToArray();
+        }
+        return t;
+    }
+
+    static int EnvInt(string name, int fallback, int min, int max) =>
+        int.TryParse(Environment.GetEnvironmentVariable(name), out var v) ? Math.Clamp(v, min, max) : fallback;
+
+    static int Seconds() => EnvInt("BEATDUEL_BENCH_SECONDS", 60, 1, 600);
+
+    public static void Run()
+    {
+        ThreadPool.SetMinThreads(Math.Max(64, Environment.ProcessorCount * 4), 64);
+        var dir = Directory.CreateTempSubdirectory("beatduel-bench-backend-").FullName;
+        var seconds = Seconds();
+        var installs = Enumerable.Range(0, Clients).Select(_ => new Install(Guid.NewGuid().ToString("D"), Convert.ToBase64String(Guid.NewGuid().ToByteArray()) + "bench-secret")).ToArray();
+        var targets = Targets(new Random(7));
+        var results = new List<(string What, string Server, string Embedded, bool Met)>();
+        try
+        {
+            Console.WriteLine($"  {Clients} clients x {Fanout} writes/s for {seconds} s on loopback");
+            var (sLat, sLost, sCalls) = ServerRun(Path.Combine(dir, "server.sqlite"), installs, targets, seconds);
+            var (eLat, eLost, eCalls) = EmbeddedRun(Path.Combine(dir, "embedded.sqlite"), installs, targets, seconds);
+            var sP50 = Percentile(sLat, 0.50); var sP99 = Percentile(sLat, 0.99);
+            var eP50 = Percentile(eLat, 0.50); var eP99 = Percentile(eLat, 0.99);
+            results.Add(("write-to-listener p50 (ms)", $"{sP50:0.00}", $"{eP50:0.000}", true));
+            results.Add(($"write-to-listener p99 (ms, goal <= {GoalP99Ms})", $"{sP99:0.00}", $"{eP99:0.000}", sP99 <= GoalP99Ms && eP99 <= GoalP99Ms));
+            results.Add(("deliveries heard", $"{sLat.Count}", $"{eLat.Count}", true));
+            results.Add(("lost deliveries (goal 0)", $"{sLost}", $"{eLost}", sLost == 0 && eLost == 0));
+            results.Add(($"getPlayer calls/s (goal >= {GoalCallsPerSecond:N0})", $"{sCalls:N0}", $"{eCalls:N0}", sCalls >= GoalCallsPerSecond && eCalls >= GoalCallsPerSecond));
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+        Console.WriteLine($"  {"figure",-44} {"server",12} {"embedded",12}");
+        foreach (var (what, s, e, met) in results)
+            Console.WriteLine($"  {what,-44} {s,12} {e,12}  {(met ? "" : "GOAL MISSED")}");
+        Console.WriteLine(results.All(r => r.Met) ? "  all goals met" : "  some goals missed");
+    }
+
+    static double Percentile(List<double> sorted, double q) =>
+        sorted.Count == 0 ? double.NaN : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Count) - 1, 0, sorted.Count - 1)];
+
+    // ---- through the server ----
+
+    static (List<double> Latencies, long Lost, double CallsPerSecond) ServerRun(string db, Install[] installs, int[][] targets, int seconds)
+    {
+        using var service = BackendService.OpenSqlite(db);
+        using var host = BackendWebHost.StartAsync(service, new BackendHostOptions { Port = 0 }).GetAwaiter().GetResult();
+        var url = host.Address;
+        var ledger = new Ledger(Clients * Fanout * (seconds + 2));
+
+        var connections = new HubConnection[Clients];
+        Parallel.For(0, Clients, new ParallelOptions { MaxDegreeOfParallelism = 32 }, i =>
+        {
+            var me = installs[i];
+            var c = new HubConnectionBuilder()
+                .WithUrl(new Uri(url, HubProtocol.Path), o =>
+                {
+                    o.Headers[HubProtocol.DeviceHeader] = me.DeviceId;
+                    o.Headers[HubProtocol.SecretHeader] = me.Secret;
+                })
+                .Build();
+            c.On<long, string>(HubProtocol.Value, (_, json) =>
+            {
+                var at = Stopwatch.GetTimestamp();
+                ledger.Heard(PlainJson.Parse(json), at);
+            });
+            c.StartAsync().GetAwaiter().GetResult();
+            var err = c.InvokeAsync<string?>("Listen", 1L, "value", "friendInvitations/" + me.PlayerId).GetAwaiter().GetResult();
+            if (err != null) throw new InvalidOperationException(err);
+            connections[i] = c;
+        });
+        Console.WriteLine($"  server: {Clients} hub clients connected to {url}");
+
+        RunLoad(seconds, (i, rng) =>
+        {
+            var me = installs[i];
+            foreach (var t in targets[i])
+            {
+                var id = ledger.Begin();
+                if (id < 0) return;
+                _ = connections[i].InvokeAsync<string?>("Set", $"friendInvitations/{installs[t].PlayerId}/{me.PlayerId}", Invitation(me, id))
+                    .ContinueWith(r =>
+                    {
+                        if (r.IsCompletedSuccessfully && r.Result == null) Interlocked.Increment(ref ledger.acked);
+                        else Interlocked.Increment(ref ledger.refused);
+                    }, TaskScheduler.Default);
+            }
+        });
+        WaitForStragglers(ledger);
+        var latencies = ledger.latenciesMs.ToList();
+        latencies.Sort();
+        var lost = ledger.Lost();
+        Parallel.ForEach(connections, c => c.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5)));
+
+        var calls = ServerCalls(url, installs);
+        return (latencies, lost, calls);
+    }
+
+    static double ServerCalls(Uri url, Install[] installs)
+    {
+        using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 256 }) { Timeout = TimeSpan.FromSeconds(10) };
+        const int workers = 64;
+        long ok = 0, failed = 0;
+        var stopAt = 0L;
+        async Task Worker(int w)
+        {
+            var me = installs[w];
+            var body = "{\"data\":{\"playerId\":\"" + me.PlayerId + "\"}}";
+            while (Stopwatch.GetTimestamp() < Volatile.Read(ref stopAt))
+            {
+                using var req = new HttpRequestMessage(HttpMethod.Post, new Uri(url, HubProtocol.FunctionsPrefix + "RhOhuy9R"));
+                req.Headers.Add(HubProtocol.DeviceHeader, me.DeviceId);
+                req.Headers.Add(HubProtocol.SecretHeader, me.Secret);
+                req.Content = new StringContent(body, Encoding.UTF8, new MediaTypeHeaderValue("application/json"));
+                using var res = await http.SendAsync(req).ConfigureAwait(false);
+                await res.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+                if (res.IsSuccessStatusCode) Interlocked.Increment(ref ok); else Interlocked.Increment(ref failed);
+            }
+        }
+        // A short warm-up creates the profiles and the connections.
+        Volatile.Write(ref stopAt, Stopwatch.GetTimestamp() + Stopwatch.Frequency);
+        Task.WaitAll(Enumerable.Range(0, workers).Select(Worker).ToArray());
+        ok = 0; failed = 0;
+        var start = Stopwatch.GetTimestamp();
+        Volatile.Write(ref stopAt, start + CallSeconds * Stopwatch.Frequency);
+        Task.WaitAll(Enumerable.Range(0, workers).Select(Worker).ToArray());
+        var elapsed = (Stopwatch.GetTimestamp() - start) / (double)Stopwatch.Frequency;
+        if (failed > 0) Console.WriteLine($"  server: {failed} getPlayer calls failed");
+        return ok / elapsed;
+    }
+
+    // ---- the back end in this process ----
+
+    sealed class InboxSink : ITreeSubscriber
+    {
+        readonly Ledger ledger;
+        public InboxSink(Ledger ledger) { this.ledger = ledger; }
+        public void Deliver(TreeEvent report) => ledger.Heard(report.Value, Stopwatch.GetTimestamp());
+    }
+
+    static (List<double> Latencies, long Lost, double CallsPerSecond) EmbeddedRun(string db, Install[] installs, int[][] targets, int seconds)
+    {
+        using var service = BackendService.OpenSqlite(db);
+        var ledger = new Ledger(Clients * Fanout * (seconds + 2));
+        var callers = installs.Select(i => service.Authenticate(i.DeviceId, i.Secret)).ToArray();
+        for (var i = 0; i < Clients; i++) service.Listen(callers[i], "friendInvitations/" + installs[i].PlayerId, ListenKind.Value, new InboxSink(ledger));
+        Console.WriteLine($"  embedded: {Clients} listeners attached");
+
+        RunLoad(seconds, (i, rng) =>
+        {
+            foreach (var t in targets[i])
+            {
+                var id = ledger.Begin();
+                if (id < 0) return;
+                service.SetJsonAsync(callers[i], $"friendInvitations/{installs[t].PlayerId}/{installs[i].PlayerId}", Invitation(installs[i], id))
+                    .ContinueWith(r =>
+                    {
+                        if (r.IsCompletedSuccessfully) Interlocked.Increment(ref ledger.acked);
+                        else Interlocked.Increment(ref ledger.refused);
+                    }, TaskScheduler.Default);
+            }
+        });
+        WaitForStragglers(ledger);
+        var latencies = ledger.latenciesMs.ToList();
+        latencies.Sort();
+        var lost = ledger.Lost();
+
+        long ok = 0;
+        var stopAt = Stopwatch.GetTimestamp() + CallSeconds * Stopwatch.Frequency;
+        var start = Stopwatch.GetTimestamp();
+        Parallel.For(0, 16, w =>
+        {
+            var data = new Dictionary<string, object?> { ["playerId"] = installs[w].PlayerId };
+            while (Stopwatch.GetTimestamp() < stopAt)
+            {
+                service.Call(callers[w], "RhOhuy9R", data);
+                Interlocked.Increment(ref ok);
+            }
+        });
+        var calls = ok / ((Stopwatch.GetTimestamp() - start) / (double)Stopwatch.Frequency);
+        return (latencies, lost, calls);
+    }
+
+    // Each client writes once a second at its own moment in the second, until the time is up.
+    static void RunLoad(int seconds, Action<int, Random> writeOnce)
+    {
+        var end = Stopwatch.GetTimestamp() + seconds * Stopwatch.Frequency;
+        var tasks = Enumerable.Range(0, Clients).Select(async i =>
+        {
+            var rng = new Random(i);
+            await Task.Delay(rng.Next(1000)).ConfigureAwait(false);
+            var next = Stopwatch.GetTimestamp();
+            while (next < end)
+            {
+                writeOnce(i, rng);
+                next += Stopwatch.Frequency;
+                var wait = (next - Stopwatch.GetTimestamp()) * 1000 / Stopwatch.Frequency;
+                if (wait > 0) await Task.Delay((int)wait).ConfigureAwait(false);
+            }
+        }).ToArray();
+        Task.WaitAll(tasks);
+    }
+
+    static void WaitForStragglers(Ledger ledger)
+    {
+        var until = Stopwatch.GetTimestamp() + 10 * Stopwatch.Frequency;
+        while (Stopwatch.GetTimestamp() < until && ledger.Lost() > 0) Thread.Sleep(50);
+    }
+}

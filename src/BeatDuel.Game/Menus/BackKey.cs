@@ -13,7 +13,8 @@ public sealed class BackKey : Component
 
     protected override void Update()
     {
-        if (used || onBack == null || !Input.GetKeyDown(KeyCode.Escape)) return;
+        // An open settings panel takes the key for itself.
+        if (used || onBack == null || !Input.GetKeyDown(KeyCode.Escape) || Ui.SettingsEntry.TakesBack) return;
         used = true;
         onBack();
     }

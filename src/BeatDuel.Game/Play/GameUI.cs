@@ -34,6 +34,10 @@ public class GameUI : Component
     public List<GameObject> listStartGame = new();
     public GameObject? gGameResult;
     public GameObject? gGameOver;
+    /// <summary>Offered over the result of a won song to a player who keeps coming back.</summary>
+    public Ui.RatePopup? ratePopup;
+    /// <summary>A new player is not asked for a rating: only from this launch of the game on.</summary>
+    public const int RateFromLaunch = 3;
     /// <summary>The pause panel the pause button opens; Escape opens and closes it too.</summary>
     public GameObject? gPausePanel;
 
@@ -46,7 +50,8 @@ public class GameUI : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && !AdScreenView.TakesBack) OnBackKey();
+        // The settings panel over the pause panel closes first.
+        if (Input.GetKeyDown(KeyCode.Escape) && !AdScreenView.TakesBack && !Ui.SettingsEntry.TakesBack) OnBackKey();
     }
 
     /// <summary>
@@ -151,6 +156,7 @@ public class GameUI : Component
     public virtual void ShowResultScreen()
     {
         gGameResult?.SetActive(true);
+        if (ratePopup != null && PlayCounters.GetLaunchCount() >= RateFromLaunch) ratePopup.RandomShow();
         gButtonSkip?.SetActive(false);
         foreach (var o in listStartGame) o?.SetActive(false);
         Controller?.tTapArea?.gameObject.SetActive(false);

@@ -23,6 +23,7 @@ public static class EventScene
     const float ItemSize = 150f;
     static readonly Color WeekRowTint = new(0.75f, 0.78f, 1f, 1f);
     static readonly Color RewardRowTint = new(1f, 0.86f, 0.55f, 1f);
+    static readonly string[] ClaimSounds = { GameScene.WinSound, nameof(ButtonSoundType.se_bt_ok) };
 
     /// <summary>Registers the scene of one event under its id.</summary>
     public static void Register(Func<SongData> eventData)
@@ -44,7 +45,7 @@ public static class EventScene
         var canvas = Canvas();
         MenuScenes.Backdrop(canvas.transform, Sky, 0.5f);
 
-        var top = Rect("TopBar", canvas.transform, Top, new Vector2(ScreenWidth, TopBarHeight), Vector2.Zero);
+        var top = Rect("TopBar", SafeArea(canvas), Top, new Vector2(ScreenWidth, TopBarHeight), Vector2.Zero);
         top.AddComponent<Image>(i => i.color = Bar);
         var back = IconButton("Back", top.transform, "back", new Vector2(0f, 0.5f), 120, new Vector2(30, 0));
         var title = FillLabel("Title", top.transform, "", 64, style: FontStyle.Bold, colour: Gold);
@@ -187,6 +188,8 @@ public static class EventScene
             w.tRewardHolder = inner.tRewardHolder;
             w.gRewardItemTemplate = inner.gRewardItemTemplate;
         });
+        // The claim is cheered: the crowd and the confirm chime together.
+        popup.AddComponent<PlaySoundOnEnable>(p => p.listAudioClip = ClaimSounds.Select(n => Resources.TryLoad<AudioClip>("Audio/" + n)).ToList());
         popup.SetActive(false);
         return item;
     }

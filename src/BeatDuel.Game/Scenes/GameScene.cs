@@ -19,6 +19,9 @@ namespace BeatDuel.Game.Scenes;
 public static class GameScene
 {
     public const string Name = "Game";
+    // The crowd greets a won song; a lost one gets its sting as its panel comes up.
+    public const string WinSound = "cheeringppl";
+    public const string LossSound = "gameOver";
     const string DefaultSkin = ContentTemplates.NotesPrefix + "default-note";
 
     // The play field, in world units (6.4 across the portrait view).
@@ -78,6 +81,7 @@ public static class GameScene
         var hit = skin?.GetComponent<NoteSkinExtras>()?.touchEffect;
 
         BuildOverlay(out var ui, out var health, out var judgement, out var gameOver);
+        store.ratePopup = ui.ratePopup;
 
         // The stage's effects and the tutorial reach the song through the scene's progress store.
         store.gameController = root.AddComponent<GameController>(g =>
@@ -112,14 +116,14 @@ public static class GameScene
 
     static GameObject BuildOverlay(out GameUI ui, out HealthBar health, out TextScoreBonusEffect judgement, out GameObject gameOver)
     {
-        var canvas = GameObject.CreateUi("Overlay");
-        canvas.AddComponent<Canvas>(c => c.sortingOrder = 10);
+        var canvas = UiKit.ScreenCanvas("Overlay", 10);
         var t = canvas.transform;
         GameController? Gc() => GameController.THIS;
         GameUI? overlayUi = null;
 
         // Heads-up display, shown while notes play.
-        var hud = GameObject.CreateUi("Hud", t);
+        // The score line and the pause button keep clear of a notch.
+        var hud = GameObject.CreateUi("Hud", MenuKit.SafeArea(canvas));
         hud.rectTransform.Stretch();
         var info = Label(hud.transform, "Info", "", 34, Top, new Vector2(860, 110), new Vector2(-60, -80), bold: true);
         var pausePanelHolder = new GameObject[1];
@@ -147,10 +151,11 @@ public static class GameScene
         var skip = Button(t, "Skip", "SKIP", new Vector2(1f, 0f), new Vector2(260, 110), new Vector2(-170, 330), "grey", () => Gc()?.SkipAnimation(), "next");
         skip.gameObject.SetActive(false);
 
-        var pause = Dialog("PausePanel", t, new Vector2(820, 760), out var pausePanel);
+        var pause = Dialog("PausePanel", t, new Vector2(820, 950), out var pausePanel);
         Label(pausePanel, "Title", "PAUSED", 92, Top, new Vector2(700, 140), new Vector2(0, -130), bold: true, color: Gold);
         Button(pausePanel, "Resume", "RESUME", Top, new Vector2(560, 150), new Vector2(0, -340), "green", () => overlayUi?.OnPauseScreenPlayButtonClick(pause), "play");
-        Button(pausePanel, "Home", "QUIT SONG", Top, new Vector2(560, 150), new Vector2(0, -530), "pink", () => overlayUi?.OnPauseScreenExitButtonClick(), "home");
+        var settings = Button(pausePanel, "Settings", "SETTINGS", Top, new Vector2(560, 150), new Vector2(0, -530), "blue", () => { }, "settings");
+        Button(pausePanel, "Home", "QUIT SONG", Top, new Vector2(560, 150), new Vector2(0, -720), "pink", () => overlayUi?.OnPauseScreenExitButtonClick(), "home");
         pause.SetActive(false);
         pausePanelHolder[0] = pause;
 
@@ -167,6 +172,7 @@ public static class GameScene
         Label(overPanel, "Title", "GAME OVER", 96, Top, new Vector2(720, 150), new Vector2(0, -130), bold: true, color: OpponentShare);
         Button(overPanel, "Replay", "TRY AGAIN", Top, new Vector2(560, 150), new Vector2(0, -340), "green", () => overlayUi?.OnBtnReplayClick(), "replay");
         Button(overPanel, "Home", "HOME", Top, new Vector2(560, 150), new Vector2(0, -530), "pink", () => overlayUi?.OnBtnHomeClick(), "home");
+        gameOver.AddComponent<PlayOnEnable>(p => p.soundFx = LossSound);
         gameOver.SetActive(false);
 
         var result = BuildResult(t);
@@ -185,6 +191,10 @@ public static class GameScene
             g.gPausePanel = pause;
         });
         ui = overlayUi;
+        var rate = PopupTemplates.BuildRate(t).GetComponentInChildren<Ui.RatePopup>(includeInactive: true);
+        overlayUi.ratePopup = rate;
+        // Opened from the pause panel, over it.
+        MenuScenes.AddSettings(t, settings);
         // A track or chart that cannot be read, or a failed pack, is told by a notice over the song.
         MenuScenes.AddToastHolder(t);
         return canvas;
@@ -291,6 +301,7 @@ public static class GameScene
         Button(panel, "Home", "HOME", Bottom, new Vector2(330, 130), new Vector2(180, 200), "pink", () => Gc()?.GoToHome(), "home");
         result.AddComponent<QavGameResult>(q => { q.txtResult = text; q.banner = banner; });
         result.AddComponent<ResultStars>(r => r.stars = starImages);
+        result.AddComponent<PlayOnEnable>(p => p.soundFx = WinSound);
         result.SetActive(false);
         return result;
     }

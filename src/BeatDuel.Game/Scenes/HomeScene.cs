@@ -43,6 +43,9 @@ public static class HomeScene
         start.onClick.AddListener(home.EnterGame);
         start.gameObject.AddComponent<Pulse>(p => { p.scale = PulseScale; p.seconds = PulseSeconds; });
 
+        var settings = IconButton("Settings", SafeArea(canvas), "settings", TopRight, 130, new Vector2(-40, -40));
+        SafeArea(canvas).SetAsLastSibling(); // the corner button lies over the logo's box
+        MenuScenes.AddSettings(canvas.transform, settings);
         PopupTemplates.BuildExit(canvas.transform); // Escape asks before the game quits
         MenuScenes.AddToastHolder(canvas.transform);
     }

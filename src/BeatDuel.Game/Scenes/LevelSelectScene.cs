@@ -1,6 +1,7 @@
 using System.Numerics;
 using BeatDuel.Engine;
 using BeatDuel.Game.Ads;
+using BeatDuel.Game.Audio;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Progress;
 using Color = BeatDuel.Engine.Color;
@@ -41,12 +42,12 @@ public static class LevelSelectScene
             new GameObject("LevelController").AddComponent<LevelController>(c => c.songData = catalogue);
         var songData = LevelController.ins?.songData ?? catalogue;
 
-        var canvas = GameObject.CreateUi("Canvas");
-        canvas.AddComponent<Canvas>();
-        _ = EventSystem.current; // taps reach the screen's buttons through the world's event system
-        Panel("Background", canvas.transform, Background).rectTransform.Stretch();
+        var canvas = MenuKit.Canvas();
+        var background = Panel("Background", canvas.transform, Background);
+        background.rectTransform.Stretch();
+        background.transform.SetAsFirstSibling();
 
-        var top = Panel("TopBar", canvas.transform, Bar);
+        var top = Panel("TopBar", MenuKit.SafeArea(canvas), Bar);
         top.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(ScreenWidth, TopBarHeight), Vector2.Zero);
         var back = MenuKit.IconButton("Back", top.transform, "back", new Vector2(0f, 0.5f), 120, new Vector2(30, 0));
         Label("Title", top.transform, "FREE PLAY", 64, TextAnchor.MiddleCenter).rectTransform.Stretch();
@@ -121,7 +122,11 @@ public static class LevelSelectScene
         MenuScenes.AddToastHolder(canvas.transform);
     }
 
-    static void Bind(TabHeader header, Action onClick) => header.gameObject.AddComponent<Button>().onClick.AddListener(onClick);
+    static void Bind(TabHeader header, Action onClick)
+    {
+        header.gameObject.AddComponent<Button>().onClick.AddListener(onClick);
+        ButtonSounds.AddClick(header.gameObject);
+    }
 
     static TabHeader Tab(Transform parent, string caption, int index)
     {
@@ -206,6 +211,7 @@ public static class LevelSelectScene
         }).ToArray();
         var selectMode = modes.AddComponent<SelectMode>(s => s.listDifficultMode = modeObjects);
         modes.AddComponent<Button>().onClick.AddListener(selectMode.NextMode);
+        ButtonSounds.AddClick(modes);
         var caption = Label("Guild", row.transform, "Difficult", 28, TextAnchor.MiddleCenter);
         caption.rectTransform.Place(new Vector2(0f, 0f), new Vector2(300, 36), new Vector2(560, 172), new Vector2(0f, 0f));
 
@@ -233,6 +239,7 @@ public static class LevelSelectScene
         play.onClick.AddListener(songUi.Play);
         unlock.onClick.AddListener(songUi.viewAdsToUnlock);
         favHolder.AddComponent<Button>().onClick.AddListener(songUi.toggleLikeSong);
+        ButtonSounds.AddClick(favHolder);
         return cell;
     }
 

@@ -53,13 +53,18 @@ public static class MenuKit
         return cam;
     }
 
-    public static GameObject Canvas()
+    /// <summary>
+    /// A screen's canvas with the layout helpers of every screen: the scaler's width-or-height choice and the
+    /// "SafeArea" child, kept clear of notches, for the controls along the edges.
+    /// </summary>
+    public static GameObject Canvas(int sortingOrder = 0)
     {
-        var canvas = GameObject.CreateUi("Canvas");
-        canvas.AddComponent<Engine.Canvas>();
+        var canvas = Templates.UiKit.ScreenCanvas("Canvas", sortingOrder);
         _ = EventSystem.current; // taps reach the buttons through the world's event system
         return canvas;
     }
+
+    public static Transform SafeArea(GameObject canvas) => canvas.transform.Find(Ui.CanvasHelper.SafeAreaName)!;
 
     public static GameObject Rect(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Vector2? pivot = null)
     {
@@ -143,7 +148,9 @@ public static class MenuKit
             i.type = ImageType.Sliced;
         });
         if (caption.Length > 0) FillLabel("Caption", go.transform, caption, fontSize, style: FontStyle.Bold);
-        return go.AddComponent<Button>();
+        var button = go.AddComponent<Button>();
+        Audio.ButtonSounds.Add(button);
+        return button;
     }
 
     /// <summary>A round button holding one icon of the art ("back", "home", "next", …).</summary>
@@ -157,7 +164,9 @@ public static class MenuKit
             i.sprite = round;
         });
         Icon("Icon", go.transform, icon, Centre, size * 0.62f, Vector2.Zero);
-        return go.AddComponent<Button>();
+        var button = go.AddComponent<Button>();
+        Audio.ButtonSounds.Add(button);
+        return button;
     }
 
     /// <summary>An icon picture ("lock", "star", "advert", …); without the art a small white mark.</summary>

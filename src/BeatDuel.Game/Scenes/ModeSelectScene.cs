@@ -28,10 +28,12 @@ public static class ModeSelectScene
         MenuScenes.Backdrop(canvas.transform, Sky, 0.55f);
         var screen = new GameObject("ModeSelectController").AddComponent<ModeSelectController>();
 
-        var top = Rect("TopBar", canvas.transform, Top, new Vector2(ScreenWidth, TopBarHeight), Vector2.Zero);
+        var top = Rect("TopBar", SafeArea(canvas), Top, new Vector2(ScreenWidth, TopBarHeight), Vector2.Zero);
         top.AddComponent<Image>(i => i.color = Bar);
         var home = IconButton("Home", top.transform, "home", new Vector2(0f, 0.5f), 120, new Vector2(30, 0));
-        FillLabel("Title", top.transform, "CHOOSE YOUR MODE", 60, style: FontStyle.Bold);
+        var settings = IconButton("Settings", top.transform, "settings", new Vector2(1f, 0.5f), 120, new Vector2(-170, 0));
+        // The title keeps to the room between the corner buttons.
+        Label("Title", top.transform, "CHOOSE YOUR MODE", 46, Centre, new Vector2(600, TopBarHeight), new Vector2(-60, 0), style: FontStyle.Bold);
         var character = IconButton("Character", top.transform, "settings", new Vector2(1f, 0.5f), 120, new Vector2(-30, 0));
         var heroIcon = character.transform.Find("Icon")?.GetComponent<Image>();
         var heroSprite = Art(HeroIcon);
@@ -67,6 +69,7 @@ public static class ModeSelectScene
         free.onClick.AddListener(screen.OnClickFreePlay);
         evt.onClick.AddListener(() => screen.OnClickEvent(NeonFestival.EventId));
         online.onClick.AddListener(screen.OnOnlineButtonClicked);
+        MenuScenes.AddSettings(canvas.transform, settings);
         MenuScenes.AddToastHolder(canvas.transform);
     }
 
@@ -176,6 +179,7 @@ public static class ModeSelectScene
         Sliced(notice, "sprites/ui/panel-dark", Color.white);
         notice.AddComponent<CanvasGroup>();
         FillLabel("Text", notice.transform, "No ads available right now", 44, style: FontStyle.Bold, colour: Pink);
+        notice.AddComponent<Audio.PlayOnEnable>(p => p.soundFx = nameof(Audio.ButtonSoundType.se_bt_cancel));
         // Hidden from the start: the loadout screen brings back what was showing when it was built.
         notice.SetActive(false);
         return notice;

@@ -64,6 +64,7 @@ internal static class PlayUi
         });
         var button = go.AddComponent<Button>();
         button.onClick.AddListener(onClick);
+        Audio.ButtonSounds.Add(button);
         var textLeft = 0f;
         if (icon != null)
         {
@@ -82,6 +83,7 @@ internal static class PlayUi
         Picture(go, "sprites/ui/button-round").raycastTarget = true;
         var button = go.AddComponent<Button>();
         button.onClick.AddListener(onClick);
+        Audio.ButtonSounds.Add(button);
         var iconBox = Box("Icon", go.transform, Center, new Vector2(size * 0.56f, size * 0.56f), Vector2.Zero);
         Picture(iconBox, "sprites/ui/icons/" + icon);
         return button;

@@ -17,7 +17,7 @@ public sealed class ExitGamePopup : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && !Ads.AdScreenView.TakesBack) Show();
+        if (Input.GetKeyDown(KeyCode.Escape) && !Ads.AdScreenView.TakesBack && !SettingsEntry.TakesBack) Show();
     }
 
     public void Show() => gShow?.SetActive(true);

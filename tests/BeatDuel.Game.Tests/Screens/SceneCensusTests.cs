@@ -1,4 +1,5 @@
 using BeatDuel.Engine;
+using BeatDuel.Game.Audio;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Scenes;
@@ -16,44 +17,20 @@ namespace BeatDuel.Game.Tests.Screens;
 /// </summary>
 public sealed class SceneCensusTests : IDisposable
 {
-    readonly string data = Directory.CreateTempSubdirectory("beatduel-census-").FullName;
-    readonly string previousData = Application.persistentDataPath;
+    readonly RealGame game = new();
+    public void Dispose() => game.Dispose();
 
-    public SceneCensusTests()
-    {
-        World.Reset(new ManualClock());
-        Application.persistentDataPath = data;
-        PlayerPrefs.UseMemory();
-        Debug.WriteToConsole = false;
-        GameConfig.ResetToDefaults();
-        Tests.Progress.ProgressWorld.NewRun();
-        Resources.ClearRoots();
-        var root = SongRun.RepoRoot();
-        Resources.AddRoot(Path.Combine(root, "assets"));
-        Resources.AddRoot(Path.Combine(root, "generated"));
-        GameSetup.Initialise();
-        Analytics.Client = new FakeAnalytics();
-        FakeAds.Create();
-    }
-
-    public void Dispose()
-    {
-        World.Reset(new ManualClock());
-        Debug.WriteToConsole = true;
-        PlayerPrefs.UseMemory();
-        Resources.ClearRoots();
-        Application.persistentDataPath = previousData;
-        try { Directory.Delete(data, true); } catch (IOException) { }
-    }
+    // Every screen: notices, layout helpers for the device's screen, and button sounds.
+    static readonly Type[] Every = { typeof(ToastHolder), typeof(CanvasHelper), typeof(CanvasScaleMatchModifier), typeof(ButtonSound) };
 
     /// <summary>What each player-facing screen carries (whether shown at once or waiting hidden).</summary>
     public static TheoryData<string, Type[]> Census => new()
     {
-        { HomeScene.Name, new[] { typeof(ToastHolder) } },
-        { ModeSelectScene.Name, new[] { typeof(ToastHolder) } },
-        { LevelSelectScene.Name, new[] { typeof(ToastHolder) } },
-        { GameScene.Name, new[] { typeof(ToastHolder) } },
-        { NeonFestival.EventId, new[] { typeof(ToastHolder) } },
+        { HomeScene.Name, [.. Every, typeof(SettingsEntry), typeof(ButtonController), typeof(ExitGamePopup)] },
+        { ModeSelectScene.Name, [.. Every, typeof(SettingsEntry), typeof(ButtonController), typeof(PlayOnEnable)] },
+        { LevelSelectScene.Name, [.. Every, typeof(ButtonController)] },
+        { GameScene.Name, [.. Every, typeof(SettingsEntry), typeof(ButtonController), typeof(PlayOnEnable), typeof(RatePopup)] },
+        { NeonFestival.EventId, [.. Every, typeof(PlaySoundOnEnable)] },
     };
 
     [Theory]

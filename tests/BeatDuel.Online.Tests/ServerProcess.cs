@@ -23,10 +23,11 @@ public sealed partial class ServerProcess : IDisposable
         return Path.Combine(root, "src", "BeatDuel.Server", "bin", config, "net10.0", "BeatDuel.Server.dll");
     }
 
-    public ServerProcess(string dbPath, int port = 0)
+    public ServerProcess(string dbPath, int port = 0, bool dev = true)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { ServerDll(), "--port", port.ToString(), "--db", dbPath, "--dev" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { ServerDll(), "--port", port.ToString(), "--db", dbPath }) start.ArgumentList.Add(a);
+        if (dev) start.ArgumentList.Add("--dev");
         process = Process.Start(start)!;
         var found = new TaskCompletionSource<int>();
         process.OutputDataReceived += (_, e) =>

@@ -1,0 +1,126 @@
+using System.Net;
+using System.Net.Sockets;
+using BeatDuel.Engine;
+using BeatDuel.Platform.Cloud;
+using BeatDuel.Platform.Cloud.Remote;
+using Microsoft.AspNetCore.SignalR.Client;
+
+namespace BeatDuel.Online.Tests;
+
+/// <summary>The server as a raw client sees it, and the remote client's answers when the server does not answer.</summary>
+public sealed class RawServerTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("beatduel-raw-").FullName;
+    readonly List<IDisposable> owned = new();
+
+    public RawServerTests() => World.Reset(new ManualClock());
+
+    public void Dispose()
+    {
+        for (var i = owned.Count - 1; i >= 0; i--) owned[i].Dispose();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    ServerProcess Server(bool dev = true) { var s = new ServerProcess(Path.Combine(dir, Guid.NewGuid() + ".sqlite"), dev: dev); owned.Add(s); return s; }
+
+    static void Until(Func<bool> done, int seconds = 20)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (!done() && DateTime.UtcNow < until) { World.Current.Step(1 / 60f); Thread.Sleep(5); }
+        Assert.True(done(), "timed out waiting");
+    }
+
+    static HubConnection Raw(ServerProcess s, CloudIdentity? id)
+    {
+        return new HubConnectionBuilder().WithUrl(s.Url + "/v1/db", o =>
+        {
+            if (id == null) return;
+            o.Headers[CloudIdentity.DeviceHeader] = id.deviceId;
+            o.Headers[CloudIdentity.SecretHeader] = id.secret;
+        }).Build();
+    }
+
+    [Fact]
+    public async Task A_hub_connection_without_identity_or_with_an_oversized_message_is_dropped_and_others_carry_on()
+    {
+        var server = Server();
+        var nobody = Raw(server, null);
+        var closed = new TaskCompletionSource();
+        nobody.Closed += _ => { closed.TrySetResult(); return Task.CompletedTask; };
+        try { await nobody.StartAsync(); } catch (Exception) { closed.TrySetResult(); }
+        await closed.Task.WaitAsync(TimeSpan.FromSeconds(20));
+
+        var h = CloudIdentity.Create();
+        var hostile = Raw(server, h);
+        await hostile.StartAsync();
+        var ownNode = $"matchmaking/{h.deviceId}_vexlor";
+        Assert.Null(await hostile.InvokeAsync<string?>("Set", ownNode, "{\"userId\":\"me\"}"));
+        Assert.StartsWith("INVALID_ARGUMENT", await hostile.InvokeAsync<string?>("Set", ownNode, "\"" + new string('x', 5000) + "\""));
+        await Assert.ThrowsAnyAsync<Exception>(() => hostile.InvokeAsync<string?>("Set", ownNode, "\"" + new string('x', 1 << 20) + "\"").WaitAsync(TimeSpan.FromSeconds(20)));
+
+        var b = new RemoteCloudApp(new Uri(server.Url + "/"), CloudIdentity.Create(), TimeSpan.FromSeconds(10));
+        owned.Add(b);
+        CloudError? wrote = new(CloudErrorCode.Unknown, "pending");
+        b.Database.GetReference($"matchmaking/{b.DeviceId}_vexlor").SetValue(new Dictionary<string, object?> { ["userId"] = "b" }, e => wrote = e);
+        Until(() => wrote == null);
+        await hostile.DisposeAsync();
+        await nobody.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task The_tree_view_exists_only_in_a_development_server()
+    {
+        using var http = new HttpClient();
+        var dev = Server(dev: true);
+        Assert.Equal(HttpStatusCode.OK, (await http.GetAsync(dev.Url + "/debug/tree")).StatusCode);
+        var plain = Server(dev: false);
+        Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync(plain.Url + "/debug/tree")).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await http.GetAsync(plain.Url + "/health")).StatusCode);
+    }
+
+    [Fact]
+    public void A_server_that_never_answers_gives_DeadlineExceeded_and_a_disposed_app_calls_nobody()
+    {
+        // Accepts connections and never says a word.
+        var silent = new TcpListener(IPAddress.Loopback, 0);
+        silent.Start();
+        owned.Add(new Stopper(silent.Stop));
+        var held = new List<Socket>();
+        _ = Task.Run(async () => { try { while (true) held.Add(await silent.AcceptSocketAsync()); } catch (Exception) { } });
+        var url = new Uri($"http://127.0.0.1:{((IPEndPoint)silent.LocalEndpoint).Port}/");
+
+        var app = new RemoteCloudApp(url, CloudIdentity.Create(), TimeSpan.FromSeconds(1));
+        owned.Add(app);
+        CloudCallResult? call = null;
+        CloudError? write = null;
+        app.Functions.Call("RhOhuy9R", new Dictionary<string, object?> { ["playerId"] = app.DeviceId + "_vexlor" }, r => call = r);
+        app.Database.GetReference($"matchmaking/{app.DeviceId}_vexlor").SetValue(true, e => write = e);
+        Until(() => call != null && write != null);
+        Assert.Equal(CloudErrorCode.DeadlineExceeded, call!.Errors.Single().Code);
+        Assert.Equal(CloudErrorCode.DeadlineExceeded, write!.Code);
+
+        var dropped = new List<string>();
+        void Logged(LogLevel _, string line) { if (line.Contains("dropped after dispose")) dropped.Add(line); }
+        Debug.Logged += Logged;
+        try
+        {
+            var gone = new RemoteCloudApp(url, CloudIdentity.Create(), TimeSpan.FromSeconds(1));
+            var heard = 0;
+            gone.Functions.Call("RhOhuy9R", null, _ => heard++);
+            gone.Database.GetReference("matchmaking/x").ListenValue(_ => heard++);
+            gone.Dispose();
+            Until(() => dropped.Count > 0, 10);
+            for (var i = 0; i < 30; i++) { World.Current.Step(1 / 60f); Thread.Sleep(10); }
+            Assert.Equal(0, heard);
+        }
+        finally { Debug.Logged -= Logged; }
+        foreach (var s in held) s.Dispose();
+    }
+
+    sealed class Stopper : IDisposable
+    {
+        readonly Action stop;
+        public Stopper(Action stop) { this.stop = stop; }
+        public void Dispose() => stop();
+    }
+}

@@ -27,7 +27,9 @@ public class CatalogueTests
         Assert.InRange(songs.Min(s => s.bpm), 90, 100);
         Assert.InRange(songs.Max(s => s.bpm), 190, 200);
         Assert.Contains(songs, s => Regex.IsMatch(s.title + s.singer, "[ăâđêôơưạảấầẩẫậắằẳẵặẹẻẽếềểễệỉịọỏốồổỗộớờởỡợụủứừửữựỳỵỷỹáàãéèíìóòõúùýÁÀẢÃẠĐÔƠƯ]"));
-        Assert.All(songs, s => Assert.InRange(Composer.Compose(s).LengthSeconds, 60, 150));
+        // Full songs with an intro, verses and a climax; the tutorial is a short lesson.
+        Assert.All(songs, s => Assert.InRange(Composer.Compose(s).LengthSeconds, s.week == 0 ? 50 : 90, s.week == 0 ? 70 : 150));
+        Assert.All(songs.Where(s => s.week > 0), s => Assert.Matches("^intro:.* chorus:[0-9]+ outro:[0-9]+$", s.plan));
 
         // The catalogue file the game reads carries the same list, in order.
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Generated.Root, ContentGenerator.CatalogueFile)));

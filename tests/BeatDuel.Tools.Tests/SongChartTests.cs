@@ -1,26 +1,21 @@
 using System.Text.Json;
 using BeatDuel.Game.Audio;
-using BeatDuel.Platform.AudioAnalysis;
 using BeatDuel.SongGen.Charts;
 using BeatDuel.SongGen.Music;
-using BeatDuel.SongGen.Output;
 
 namespace BeatDuel.Tools.Tests;
 
 public class SongChartTests
 {
-    /// <summary>A note is in time with the singing when an onset of the vocal track lies this close to the moment it is due.</summary>
-    const double OnsetTolerance = 0.015;
     static readonly string[] Suffixes = { "-easy", "", "-hard" };
 
     [Theory]
     [MemberData(nameof(Generated.BuiltInIds), MemberType = typeof(Generated))]
-    public void Every_chart_note_lands_on_a_sung_onset_and_the_charts_parse(string id)
+    public void Every_chart_parses_into_the_game_and_carries_its_song(string id)
     {
+        // Whether the notes land on the singing is checked over every chart at once (ChartContentTests).
         var sheet = Generated.Songs.Single(s => s.id == id);
         var root = Generated.SongRoot(sheet);
-        var (samples, channels, rate) = WavFile.Read(Path.Combine(root, "MusicData", id + "_Voices.wav"));
-        var onsets = new RhythmAnalyzer().Analyze(samples, channels, rate).onsetTrack;
 
         var counts = new List<int>();
         foreach (var suffix in Suffixes)
@@ -44,6 +39,12 @@ public class SongChartTests
             // The feed hands out chords by the first chart note of their first group: each segment needs a chord, each group a note.
             Assert.All(chart.segments, s => Assert.NotEmpty(s.notes));
             Assert.All(groups, g => Assert.Single(g.notes));
+            // A chord is notes due together in different lanes.
+            Assert.All(chart.segments.SelectMany(s => s.notes), c =>
+            {
+                Assert.Single(c.Select(g => g.start_time).Distinct());
+                Assert.Equal(c.Count, c.Select(g => g.note_id % 4).Distinct().Count());
+            });
             Assert.All(groups, g => Assert.InRange(g.note_id, 0, g.mustHitSection ? 3 : 7));
             Assert.Contains(groups, g => g.mustHitSection);
             Assert.Contains(groups, g => !g.mustHitSection);
@@ -52,16 +53,9 @@ public class SongChartTests
             Assert.Equal(groups.Select(g => g.start_time).OrderBy(t => t), groups.Select(g => g.start_time));
             Assert.All(chart.segments, s => Assert.Single(s.notes.SelectMany(c => c).Select(g => g.mustHitSection).Distinct()));
 
-            foreach (var g in groups)
-            {
-                double due = g.start_time + ChartBuilder.HitDelaySeconds;
-                var near = onsets.Nearest((float)due);
-                Assert.True(near.HasValue && Math.Abs(near.Value.timestamp - due) <= OnsetTolerance,
-                    $"{id}{suffix}: note due at {due:0.000} s, nearest vocal onset {near?.timestamp:0.000} s");
-            }
             counts.Add(groups.Count);
         }
-        Assert.True(counts[0] < counts[1] && counts[1] <= counts[2], $"{id}: note counts easy/normal/hard {string.Join("/", counts)}");
+        Assert.True(counts[0] < counts[1] && counts[1] < counts[2], $"{id}: note counts easy/normal/hard {string.Join("/", counts)}");
     }
 
     static string Summary(LevelData d) => JsonSerializer.Serialize(new
@@ -77,18 +71,27 @@ public class SongChartTests
         {
             var score = Composer.Compose(sheet);
             var entries = ChartBuilder.Entries(score, Difficulty.Hard);
-            var notes = score.notes.OrderBy(n => n.step).ToList();
-            Assert.Equal(notes.Count, entries.Count);
+            Assert.Equal(score.notes.Count, entries.Count);
+            var leads = entries.Where(e => e.part == VoicePart.Lead).ToList();
+            var notes = score.notes.Where(n => n.IsLead).OrderBy(n => n.step).ToList();
+            Assert.Equal(notes.Count, leads.Count);
             for (int i = 0; i < notes.Count; i++)
             {
-                Assert.Equal(notes[i].side == Side.Player, entries[i].player);
+                Assert.Equal(notes[i].side == Side.Player, leads[i].player);
                 for (int j = i + 1; j < notes.Count && notes[j].phrase == notes[i].phrase; j++)
                 {
-                    if (notes[j].midi > notes[i].midi) Assert.True(entries[j].lane >= entries[i].lane, $"{sheet.id}: higher note in a lower lane");
-                    if (notes[j].midi < notes[i].midi) Assert.True(entries[j].lane <= entries[i].lane, $"{sheet.id}: lower note in a higher lane");
+                    if (notes[j].midi > notes[i].midi) Assert.True(leads[j].lane >= leads[i].lane, $"{sheet.id}: higher note in a lower lane");
+                    if (notes[j].midi < notes[i].midi) Assert.True(leads[j].lane <= leads[i].lane, $"{sheet.id}: lower note in a higher lane");
                 }
-                double sung = score.StepTime(notes[i].step + notes[i].length) - score.StepTime(notes[i].step);
-                if (sung > 0.6) Assert.True(entries[i].length > 0, $"{sheet.id}: a {sung:0.00} s note is not a long note");
+                double sung = score.NoteTime(notes[i].step + notes[i].length) - score.NoteTime(notes[i].step);
+                if (sung > 0.6) Assert.True(leads[i].length > 0, $"{sheet.id}: a {sung:0.00} s note is not a long note");
+            }
+            // A chord's second note and the taps under a held note lie in other lanes than the note they go with.
+            foreach (var e in entries.Where(e => e.part != VoicePart.Lead))
+            {
+                var with = leads.Last(l => l.player == e.player && l.step <= e.step);
+                Assert.NotEqual(with.lane, e.lane);
+                if (e.part == VoicePart.Tap) Assert.True(with.length > 0 && e.hitTime < with.hitTime + with.length, $"{sheet.id}: a tap outside its held note");
             }
             // Call and answer: phrases alternate between the opponent and the player within a section.
             foreach (var pair in score.phrases.Zip(score.phrases.Skip(1)).Where(p => p.First.sectionName == p.Second.sectionName && p.Second.startBar == p.First.startBar + p.First.bars && score.SectionAtBar(p.First.startBar) == score.SectionAtBar(p.Second.startBar)))

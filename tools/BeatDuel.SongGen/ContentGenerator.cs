@@ -21,7 +21,8 @@ internal sealed class ContentGenerator
     public const int GeneratorVersion = 1;
     public const string StampName = "songs.stamp";
     public const string CatalogueFile = "Data/SongCatalogue.json";
-    const double MinSongSeconds = 60, MaxSongSeconds = 150;
+    // Full songs; the tutorial (week 0) is a short lesson.
+    const double MinSongSeconds = 90, MaxSongSeconds = 150, MinLessonSeconds = 50, MaxLessonSeconds = 70;
     static readonly Regex IdPattern = new("^(tutorial|dorvanu|[a-z0-9]+(-[a-z0-9]+)*_[a-z0-9]+(-[a-z0-9]+)*)$");
     // The chart loader expands short keys by text replacement: these pairs must not appear in names.
     static readonly Regex ShortKeyPair = new("[a-ik-lnop]1");
@@ -64,8 +65,9 @@ internal sealed class ContentGenerator
             if (ShortKeyPair.IsMatch(s.title) || ShortKeyPair.IsMatch(s.singer))
                 throw new InvalidDataException($"{s.id}: title or singer holds a letter-and-1 pair the chart loader would rewrite");
             var score = Composer.Compose(s);
-            if (score.LengthSeconds < MinSongSeconds || score.LengthSeconds > MaxSongSeconds)
-                throw new InvalidDataException($"{s.id}: {score.LengthSeconds:0.0} s long, outside {MinSongSeconds}..{MaxSongSeconds}");
+            var (min, max) = s.week == 0 ? (MinLessonSeconds, MaxLessonSeconds) : (MinSongSeconds, MaxSongSeconds);
+            if (score.LengthSeconds < min || score.LengthSeconds > max)
+                throw new InvalidDataException($"{s.id}: {score.LengthSeconds:0.0} s long, outside {min}..{max}");
             if (!s.inBuild && string.IsNullOrEmpty(s.weekId)) throw new InvalidDataException($"{s.id}: a song outside the build needs its week pack");
         }
     }

@@ -7,6 +7,7 @@ using BeatDuel.SongGen.Synth;
 // Usage:
 //   SongGen [--repo DIR] [--out DIR] [--force]     generate content when its sources changed
 //   SongGen preview ID SECONDS OUT.wav [--repo DIR] mix the first seconds of a song for listening
+//   SongGen table [--repo DIR]                     note counts and densities of every chart
 //   SongGen analyze FILE.wav                       tempo and onsets of a WAV file
 string repo = FindRepo(Arg("--repo") ?? AppContext.BaseDirectory);
 string? outDir = Arg("--out");
@@ -33,7 +34,26 @@ try
         var errors = entries.Select(e => (e, d: (onsets.Nearest((float)e.hitTime)?.timestamp ?? 1e9) - e.hitTime)).ToList();
         Console.WriteLine($"{entries.Count} notes, {onsets.count} onsets, mean error {errors.Average(x => x.d) * 1000:0.0} ms, beyond 15 ms: {errors.Count(x => Math.Abs(x.d) > 0.015)}");
         foreach (var (e, d) in errors.Where(x => Math.Abs(x.d) > 0.015).Take(12))
-            Console.WriteLine($"  {e.hitTime:0.000} {(e.player ? "player" : "opponent")} len {e.length:0.00}: {d * 1000:0.0} ms");
+            Console.WriteLine($"  {e.hitTime:0.000} {(e.player ? "player" : "opponent")} {e.part} step {e.step % 16} len {e.length:0.00}: {d * 1000:0.0} ms {score.notes.First(n => n.step == e.step && n.part == e.part).syllable}");
+        return 0;
+    }
+    if (args.Length > 0 && args[0] == "table")
+    {
+        // The charts' figures, from the composition alone (nothing rendered).
+        Console.WriteLine("song                              bpm  length   easy          normal        hard          peak  jack");
+        foreach (var sheet in ContentGenerator.LoadCatalogue(Path.Combine(repo, "tools", "songs")))
+        {
+            var score = Composer.Compose(sheet);
+            var line = $"{sheet.id,-32} {sheet.bpm,4} {score.LengthSeconds,6:0.0}";
+            BeatDuel.SongGen.Charts.ChartStats hard = default;
+            foreach (var d in new[] { BeatDuel.SongGen.Charts.Difficulty.Easy, BeatDuel.SongGen.Charts.Difficulty.Normal, BeatDuel.SongGen.Charts.Difficulty.Hard })
+            {
+                var st = BeatDuel.SongGen.Charts.ChartStats.Of(BeatDuel.SongGen.Charts.ChartBuilder.Entries(score, d), score.BeatSeconds / 4);
+                line += $"   {st.playerNotes,4} {st.density,4:0.00}/s";
+                hard = st;
+            }
+            Console.WriteLine(line + $"  {hard.peakRatio,4:0.00}  {hard.longestJack}");
+        }
         return 0;
     }
     if (args.Length > 0 && args[0] == "preview")

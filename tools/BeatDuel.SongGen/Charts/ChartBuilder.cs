@@ -9,11 +9,14 @@ namespace BeatDuel.SongGen.Charts;
 internal enum Difficulty { Easy = 0, Normal = 1, Hard = 2 }
 
 /// <summary>One chart note as the generator places it: when it is due at the tap line, where, for how long.</summary>
-internal sealed record ChartEntry(double hitTime, int lane, int noteId, bool player, double length, int phrase, string phraseName);
+internal sealed record ChartEntry(double hitTime, int lane, int noteId, bool player, double length, int phrase, string phraseName,
+    int step = 0, VoicePart part = VoicePart.Lead);
 
 /// <summary>
 /// Charts from the score: every sung note of a phrase becomes a note of the singer's side, its lane
-/// following the melody, held notes becoming long notes. Easier charts keep fewer of the notes.
+/// following the melody, held notes becoming long notes, a harmony the second lane of a chord and the
+/// backing syllables under a held note taps in the other lanes. Hard charts every note; normal and
+/// easy keep a fixed share of each phrase, the notes that carry the tune first.
 /// </summary>
 internal static class ChartBuilder
 {
@@ -27,69 +30,160 @@ internal static class ChartBuilder
     /// <summary>A long note ends a little before its syllable does.</summary>
     const double HoldTrimSeconds = 0.06;
     const float SegmentSpeed = 1f;
+    /// <summary>Share of the hard chart's notes that normal and easy keep.</summary>
+    public const double NormalShare = 0.64, EasyShare = 0.4;
+    /// <summary>A lane struck more often than this in a row at sixteenths is a jack no hand plays cleanly.</summary>
+    public const int MaxJack = 4;
 
     public static string FileSuffix(Difficulty d) => d switch { Difficulty.Easy => "-easy", Difficulty.Hard => "-hard", _ => "" };
 
     public static List<ChartEntry> Entries(Score score, Difficulty difficulty)
     {
         var result = new List<ChartEntry>();
+        double share = difficulty switch { Difficulty.Easy => EasyShare, Difficulty.Normal => NormalShare, _ => 1 };
+        int seen = 0, kept = 0;
         foreach (var ph in score.phrases)
         {
-            var notes = score.notes.Where(n => n.phrase == ph.index).OrderBy(n => n.step).ToList();
+            var notes = score.notes.Where(n => n.phrase == ph.index).OrderBy(n => n.step).ThenBy(n => n.part).ToList();
             if (notes.Count == 0) continue;
-            var kept = Thin(notes, difficulty, score.sheet.bpm);
             var lanes = Lanes(notes);
-            foreach (var n in kept)
+            // Shares are kept over the song so far, so that rounding in short phrases does not add up.
+            seen += notes.Count;
+            int quota = Math.Max(1, (int)Math.Round(seen * share) - kept);
+            var chosen = difficulty == Difficulty.Hard ? notes : Thin(notes, quota, difficulty);
+            kept += chosen.Count;
+            foreach (var n in chosen)
             {
-                double t0 = score.StepTime(n.step);
-                double sung = SongRenderer.VocalSeconds(score.StepTime(n.step + n.length) - t0);
-                double len = sung >= LongNoteSeconds ? Math.Round(sung - HoldTrimSeconds, 3) : 0;
+                double t0 = score.NoteTime(n.step);
+                double sung = SongRenderer.VocalSeconds(score.NoteTime(n.step + n.length) - t0);
+                double len = n.IsLead && sung >= LongNoteSeconds ? Math.Round(sung - HoldTrimSeconds, 3) : 0;
                 int lane = lanes[n];
                 bool player = n.side == Side.Player;
                 // The opponent's held notes use the alternate poses 4..7 of the same lane.
                 int noteId = player ? lane : lane + (len > 0 ? 4 : 0);
-                result.Add(new ChartEntry(t0, lane, noteId, player, len, ph.index, (player ? "player-" : "opponent-") + ph.index));
+                result.Add(new ChartEntry(t0, lane, noteId, player, len, ph.index, (player ? "player-" : "opponent-") + ph.index, n.step, n.part));
             }
         }
-        return result;
+        return BreakJacks(result, score.BeatSeconds / 4);
     }
 
     /// <summary>
-    /// Hard keeps every sung note. Normal drops the off-beat note of a quick pair. Easy keeps phrase
-    /// starts and ends and otherwise at most one note per one or two beats, on the beat.
+    /// The notes of one phrase an easier chart keeps: the phrase's first and last notes, then the
+    /// downbeats, the beats, held notes, the eighths, and last the chords' second lanes, the sixteenths
+    /// and the taps under held notes, each kept only if it leaves room to the notes already kept.
+    /// The room shrinks until the phrase has its quota.
     /// </summary>
-    static List<VocalNote> Thin(List<VocalNote> notes, Difficulty d, int bpm)
+    static List<VocalNote> Thin(List<VocalNote> notes, int quota, Difficulty d)
     {
-        if (d == Difficulty.Hard) return notes;
-        var kept = new List<VocalNote>();
-        int easyGap = bpm < 120 ? 3 : 4;
-        for (int i = 0; i < notes.Count; i++)
+        quota = Math.Min(quota, notes.Count);
+        var lead0 = notes.First(n => n.IsLead);
+        int Rank(VocalNote n) => n.part switch
         {
-            var n = notes[i];
-            bool edge = i == 0 || n.phraseEnd;
-            int gap = kept.Count == 0 ? int.MaxValue : n.step - kept[^1].step;
-            bool keep = d == Difficulty.Normal
-                ? edge || n.OnBeat || gap >= 2
-                : edge || (n.OnBeat && gap >= easyGap);
-            if (keep && !edge && d == Difficulty.Easy && i + 1 < notes.Count && notes[i + 1].phraseEnd && notes[i + 1].step - n.step < 2)
-                keep = false;
-            if (keep) kept.Add(n);
+            VoicePart.Harmony => d == Difficulty.Easy ? 7 : 4,
+            VoicePart.Tap => d == Difficulty.Easy ? 8 : 5,
+            _ when n == lead0 || n.phraseEnd => 0,
+            _ when n.step % Composer.StepsPerBar == 0 => 1,
+            _ when n.step % Composer.StepsPerBeat == 0 || n.length >= 6 => 2,
+            _ when n.step % 2 == 0 => 3,
+            _ => 6,
+        };
+        var order = notes.OrderBy(Rank).ThenBy(n => n.step).ToList();
+        var kept = new HashSet<VocalNote>();
+        int[] gaps = d == Difficulty.Easy ? new[] { 4, 2, 1, 0 } : new[] { 2, 1, 0 };
+        foreach (int gap in gaps)
+        {
+            foreach (var n in order)
+            {
+                if (kept.Count >= quota) break;
+                if (kept.Contains(n) || !Fits(n, gap)) continue;
+                kept.Add(n);
+            }
+            if (kept.Count >= quota) break;
         }
-        return kept;
+        return notes.Where(kept.Contains).ToList();
+
+        bool Fits(VocalNote n, int gap)
+        {
+            // A chord's second lane or a tap needs the note it goes with.
+            if (n.part == VoicePart.Harmony && !kept.Any(k => k.IsLead && k.step == n.step)) return false;
+            if (n.part == VoicePart.Tap && !kept.Any(k => k.IsLead && k.step < n.step && k.step + k.length > n.step)) return false;
+            foreach (var k in kept)
+            {
+                if (k.step == n.step) { if (n.part == VoicePart.Harmony || k.part == VoicePart.Harmony) continue; return false; }
+                bool underHold = n.part == VoicePart.Tap && k.IsLead && k.step < n.step && k.step + k.length > n.step;
+                if (!underHold && Math.Abs(k.step - n.step) < gap) return false;
+            }
+            return true;
+        }
     }
 
-    /// <summary>Lanes by pitch within the phrase: the lowest pitch left, the highest right.</summary>
+    /// <summary>
+    /// Lanes by pitch within the phrase, the lowest tune note left and the highest right; a harmony two
+    /// lanes from its tune note, towards the middle; taps beside the held note, on the side of their pitch.
+    /// </summary>
     static Dictionary<VocalNote, int> Lanes(List<VocalNote> notes)
     {
-        var pitches = notes.Select(n => n.midi).Distinct().OrderBy(p => p).ToList();
+        var leads = notes.Where(n => n.IsLead).ToList();
+        var pitches = leads.Select(n => n.midi).Distinct().OrderBy(p => p).ToList();
         var map = new Dictionary<VocalNote, int>();
+        VocalNote? hold = null;
+        int tapIndex = 0;
         foreach (var n in notes)
         {
-            int rank = pitches.IndexOf(n.midi), k = pitches.Count;
-            int lane = k <= 1 ? 1 : k <= 4 ? (int)Math.Round(rank * 3.0 / (k - 1)) : rank * 4 / k;
-            map[n] = Math.Clamp(lane, 0, 3);
+            if (n.IsLead)
+            {
+                int rank = pitches.IndexOf(n.midi), k = pitches.Count;
+                int lane = k <= 1 ? 1 : k <= 4 ? (int)Math.Round(rank * 3.0 / (k - 1)) : rank * 4 / k;
+                map[n] = Math.Clamp(lane, 0, 3);
+                if (n.length > 1) { hold = n; tapIndex = 0; }
+                continue;
+            }
+            var lead = n.part == VoicePart.Harmony ? leads.Last(l => l.step == n.step) : hold!;
+            int l0 = map[lead];
+            if (n.part == VoicePart.Harmony) { map[n] = l0 >= 2 ? l0 - 2 : l0 + 2; continue; }
+            int dir = n.midi >= lead.midi ? 1 : -1;
+            int reach = tapIndex++ % 2 == 0 ? 1 : 2;
+            int tap = l0 + dir * reach;
+            if (tap < 0 || tap > 3) tap = l0 - dir * reach;
+            map[n] = Math.Clamp(tap, 0, 3);
         }
         return map;
+    }
+
+    /// <summary>
+    /// Moves a note to a neighbouring free lane where its own lane would otherwise be struck more than
+    /// <see cref="MaxJack"/> times in a row at sixteenths.
+    /// </summary>
+    static List<ChartEntry> BreakJacks(List<ChartEntry> entries, double sixteenth)
+    {
+        double near = sixteenth * 1.3;
+        for (int side = 0; side < 2; side++)
+        {
+            var idx = Enumerable.Range(0, entries.Count).Where(i => entries[i].player == (side == 1)).ToList();
+            var lastTime = new double[4];
+            var chain = new int[4];
+            Array.Fill(lastTime, double.MinValue);
+            foreach (int i in idx)
+            {
+                var e = entries[i];
+                int lane = e.lane;
+                if (e.hitTime - lastTime[lane] <= near && chain[lane] >= MaxJack)
+                {
+                    foreach (int alt in new[] { lane + 1, lane - 1, lane + 2, lane - 2 })
+                    {
+                        if (alt < 0 || alt > 3 || e.hitTime - lastTime[alt] <= near) continue;
+                        if (entries.Any(o => o.player == e.player && o.lane == alt && o.hitTime <= e.hitTime && o.hitTime + o.length >= e.hitTime - 1e-6)) continue;
+                        lane = alt;
+                        break;
+                    }
+                    int noteId = e.player ? lane : lane + (e.length > 0 ? 4 : 0);
+                    entries[i] = e = e with { lane = lane, noteId = noteId };
+                }
+                chain[lane] = e.hitTime - lastTime[lane] <= near ? chain[lane] + 1 : 1;
+                lastTime[lane] = e.hitTime;
+            }
+        }
+        return entries;
     }
 
     /// <summary>The chart text, with the short keys the loader expands.</summary>
@@ -125,29 +219,11 @@ internal static class ChartBuilder
                 w.WriteNumber("offset_time", 0);
                 w.WriteString("segment_name", list[0].phraseName);
                 w.WriteStartArray("o1");
-                foreach (var e in list)
+                // Notes due together are one chord: the game places them side by side in one frame.
+                foreach (var chord in list.GroupBy(e => e.step))
                 {
-                    double start = Math.Round(e.hitTime - HitDelaySeconds, 3);
                     w.WriteStartArray();
-                    w.WriteStartObject();
-                    w.WriteNumber("p1", 1);
-                    w.WriteNumber("h1", e.noteId);
-                    w.WriteBoolean("f1", e.player);
-                    WriteNumber(w, "n1", e.length);
-                    WriteNumber(w, "k1", Math.Max(e.length * 8, 1.6));
-                    WriteNumber(w, "b1", start);
-                    w.WriteStartArray("o1");
-                    w.WriteStartObject();
-                    WriteNumber(w, "b1", start);
-                    w.WriteNumber("h1", e.noteId);
-                    w.WriteNumber("vol", 1);
-                    WriteNumber(w, "n1", e.length);
-                    w.WriteNumber("i1", 0);
-                    w.WriteEndObject();
-                    w.WriteEndArray();
-                    w.WriteStartArray("l1");
-                    w.WriteEndArray();
-                    w.WriteEndObject();
+                    foreach (var e in chord) WriteGroup(w, e);
                     w.WriteEndArray();
                 }
                 w.WriteEndArray();
@@ -157,6 +233,31 @@ internal static class ChartBuilder
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    /// <summary>One note group: a single chart note with its sound.</summary>
+    static void WriteGroup(Utf8JsonWriter w, ChartEntry e)
+    {
+        double start = Math.Round(e.hitTime - HitDelaySeconds, 3);
+        w.WriteStartObject();
+        w.WriteNumber("p1", 1);
+        w.WriteNumber("h1", e.noteId);
+        w.WriteBoolean("f1", e.player);
+        WriteNumber(w, "n1", e.length);
+        WriteNumber(w, "k1", Math.Max(e.length * 8, 1.6));
+        WriteNumber(w, "b1", start);
+        w.WriteStartArray("o1");
+        w.WriteStartObject();
+        WriteNumber(w, "b1", start);
+        w.WriteNumber("h1", e.noteId);
+        w.WriteNumber("vol", 1);
+        WriteNumber(w, "n1", e.length);
+        w.WriteNumber("i1", 0);
+        w.WriteEndObject();
+        w.WriteEndArray();
+        w.WriteStartArray("l1");
+        w.WriteEndArray();
+        w.WriteEndObject();
     }
 
     // Plain decimals only: the loader's key expansion must never meet an exponent such as "1e1".

@@ -2,11 +2,21 @@ namespace BeatDuel.SongGen.Music;
 
 internal enum Side { Opponent, Player }
 
-/// <summary>One sung note: when (in eighth-note steps from the song start), how long, which pitch, who sings it.</summary>
-internal sealed record VocalNote(int step, int length, int midi, Side side, string syllable, int phrase, bool phraseEnd)
+/// <summary>Which voice of a side sings a note: the tune itself, or a backing voice over it.</summary>
+internal enum VoicePart
 {
-    /// <summary>Whether the note sits on a beat (eighth steps 0, 2, 4, ...).</summary>
-    public bool OnBeat => step % 2 == 0;
+    Lead,
+    /// <summary>Sung with a lead note, a third or so away: the two make a two-lane chord.</summary>
+    Harmony,
+    /// <summary>A short syllable under a held lead note: a tap in another lane while the hold goes on.</summary>
+    Tap,
+}
+
+/// <summary>One sung note: when (in sixteenth steps from the song start), how long, which pitch, who sings it.</summary>
+internal sealed record VocalNote(int step, int length, int midi, Side side, string syllable, int phrase, bool phraseEnd,
+    VoicePart part = VoicePart.Lead)
+{
+    public bool IsLead => part == VoicePart.Lead;
 }
 
 internal sealed record Section(string name, int startBar, int bars, Chord[] chords, bool vocal, int energy);
@@ -47,6 +57,9 @@ internal sealed class Score
         if (sixteenth % 2 == 1) t += BeatSeconds / 4;
         return t;
     }
+
+    /// <summary>Start of a note's sixteenth step in seconds.</summary>
+    public double NoteTime(int step) => SixteenthTime(step);
 
     public Chord ChordAtBar(int bar)
     {

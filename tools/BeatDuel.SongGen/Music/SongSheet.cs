@@ -35,8 +35,13 @@ internal sealed class SongSheet
     public List<int> bridgeProgression { get; set; } = new();
     /// <summary>Sections with their bars, e.g. "intro:4 verse:8 chorus:8 outro:4".</summary>
     public string plan { get; set; } = "";
-    /// <summary>1 sparse, 2 medium, 3 busy melody.</summary>
+    /// <summary>1 sparse, 2 medium, 3 busy melody: the pace of a song without a chart aim (the tutorial, menu tunes).</summary>
     public int density { get; set; } = 2;
+    /// <summary>
+    /// The hard chart's aim in player notes per second, from the first note to the last: the composer
+    /// sings as busily as it takes, with harmonies and taps under held notes. 0 for a plain tune.
+    /// </summary>
+    public double hardDensity { get; set; }
     public int seed { get; set; }
     /// <summary>Octave of the opponent's tonic (3 a low voice, 4 a high one); the player sings at 4.</summary>
     public int opOctave { get; set; } = 3;

@@ -36,15 +36,23 @@ internal static class Mastering
         return count == 0 ? 0 : Math.Sqrt(total / count);
     }
 
-    /// <summary>Scales the tracks together to the target loudness, then limits their sum below the ceiling.</summary>
+    /// <summary>
+    /// Scales the tracks together to the target loudness, then limits their sum below the ceiling. A
+    /// busy vocal (two voices at once) may have to be turned down for the ceiling, which leaves the
+    /// song quieter: a few more rounds bring it back to the target.
+    /// </summary>
     public static void Normalise(float[] a, float[]? b, int rate, float target = TargetRms)
     {
-        double loud = Loudness(a, b, rate);
-        if (loud <= 0) return;
-        float g = (float)(target / loud);
-        Scale(a, g);
-        if (b != null) Scale(b, g);
-        Limit(a, b, rate);
+        for (int round = 0; round < 4; round++)
+        {
+            double loud = Loudness(a, b, rate);
+            if (loud <= 0) return;
+            if (round > 0 && Math.Abs(20 * Math.Log10(loud / target)) < 0.1) return;
+            float g = (float)(target / loud);
+            Scale(a, g);
+            if (b != null) Scale(b, g);
+            Limit(a, b, rate);
+        }
     }
 
     static void Scale(float[] x, float g) { for (int i = 0; i < x.Length; i++) x[i] *= g; }

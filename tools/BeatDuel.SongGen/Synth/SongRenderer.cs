@@ -76,7 +76,7 @@ internal static class SongRenderer
         var buf = new float[(int)(score.LengthSeconds * rate)];
         foreach (var n in score.notes)
         {
-            double t0 = score.StepTime(n.step), t1 = score.StepTime(n.step + n.length);
+            double t0 = score.NoteTime(n.step), t1 = score.NoteTime(n.step + n.length);
             Instruments.Bell(buf, At(t0, rate), At(t1 - t0, rate), n.midi + 12, gain, rate, 0.35 + 0.2 * n.length);
         }
         if (score.sheet.loop) buf = WrapLoop(buf, score, rate);
@@ -253,17 +253,24 @@ internal static class SongRenderer
     static void RenderVocal(Score score, float[] buf, int rate)
     {
         var rng = new Rng((ulong)score.sheet.seed ^ 0x70CA1);
-        VocalNote? prev = null;
+        // Each voice of each side slides from its own previous note.
+        var previous = new Dictionary<(Side, VoicePart), VocalNote>();
         foreach (var note in score.notes)
         {
-            double t0 = score.StepTime(note.step);
-            double t1 = score.StepTime(note.step + note.length);
+            double t0 = score.NoteTime(note.step);
+            double t1 = score.NoteTime(note.step + note.length);
             int length = At(VocalSeconds(t1 - t0), rate);
-            bool legato = prev != null && prev.side == note.side && prev.step + prev.length == note.step;
+            var prev = previous.GetValueOrDefault((note.side, note.part));
+            // Quick notes do not slide: a glide would blur where they start.
+            bool legato = prev != null && prev.step + prev.length == note.step && prev.length >= 2 && note.length >= 2;
             bool low = note.side == Side.Opponent ? score.sheet.opOctave <= 3 : score.sheet.playerOctave <= 3;
+            float gain = (note.side == Side.Opponent ? 0.9f : 1f) * note.part switch
+            {
+                VoicePart.Harmony => 0.7f, VoicePart.Tap => 0.85f, _ => 1f,
+            };
             Synth.Voice.Sing(buf, At(t0, rate), length, note.midi, legato ? prev!.midi : double.NaN, note.syllable, low,
-                note.side == Side.Opponent ? 0.9f : 1f, rate, ref rng);
-            prev = note;
+                gain, rate, ref rng);
+            previous[(note.side, note.part)] = note;
         }
     }
 

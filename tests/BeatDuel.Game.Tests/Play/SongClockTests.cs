@@ -183,7 +183,10 @@ public class SongClockTests
             Assert.Equal(0, gc.missCount);
             Assert.Equal(0, wrong);
             Assert.Equal(cues.Count, errors.Count);
-            Assert.All(errors, e => Assert.InRange(e, -1.5f * SongRun.Frame, 1.5f * SongRun.Frame));
+            // Half a frame either side of the cue, a frame for the key to take effect, and the chart's
+            // times are written to the millisecond.
+            const float Slack = 1.5f * SongRun.Frame + 0.001f;
+            Assert.All(errors, e => Assert.InRange(e, -Slack, Slack));
             Assert.Equal(gc.JudgedNoteCount, gc.perfectCount);
             // The chart's last note, and only it, was placed as the song's last.
             Assert.Equal(new[] { mc.levelData.numNote }, flaggedLast);

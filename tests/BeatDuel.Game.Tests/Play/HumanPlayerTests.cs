@@ -84,7 +84,8 @@ public class HumanPlayerTests
         try
         {
             var gc = run.gc;
-            var human = new Human(songId.GetHashCode() & 0x7fff);
+            // A seed of the song's own, the same on every run (a string's hash code changes from run to run).
+            var human = new Human(songId.Aggregate(17, (h, c) => unchecked(h * 31 + c)));
             double now = 0;
             var frame = 0;
             var ended = run.RunUntil(() =>

@@ -67,8 +67,9 @@ public static class GameProgram
         // and every wait move exactly one frame step per frame, however fast it runs. With --realtime the
         // frames keep to the wall clock instead, as another copy of the game does. The world is made
         // before the game's start-up so that what it sets up (the remote configuration) lives in it.
-        var simulated = options.Headless && !options.Realtime;
-        if (options.Headless) World.Reset(simulated ? new ManualClock() : new StopwatchClock());
+        // A screenshot run steps the same way, so its picture shows the same moment however loaded the machine is.
+        var simulated = (options.Headless && !options.Realtime) || options.ScreenshotPath != null;
+        if (options.Headless || simulated) World.Reset(simulated ? new ManualClock() : new StopwatchClock());
         GameSetup.Initialise();
         if (options.Dev) EngineCheckScene.Register();
         if (!SceneManager.Exists(options.Scene))

@@ -79,6 +79,7 @@ public sealed class AssetBundle : EngineObject
                 Directory.CreateDirectory(tmp);
                 foreach (var entry in zip.Entries)
                 {
+                    if (entry.FullName.Contains('\0')) throw new InvalidDataException("an entry name holds a null character");
                     var target = Path.GetFullPath(Path.Combine(tmp, entry.FullName));
                     if (!target.StartsWith(root, StringComparison.Ordinal))
                         throw new InvalidDataException($"the entry '{entry.FullName}' points outside the pack");

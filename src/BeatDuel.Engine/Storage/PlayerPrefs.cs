@@ -125,10 +125,19 @@ public static class PlayerPrefs
             if (doc.RootElement.ValueKind != JsonValueKind.Object) { problem = "not a JSON object"; return false; }
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (values.Remove(p.Name))
-                    Debug.LogWarning($"PlayerPrefs: {path} has \"{p.Name}\" more than once; the last value counts");
-                if (Accept(p.Value) is { } v) values[p.Name] = v;
-                else Debug.LogWarning($"PlayerPrefs: {path}: refused the value of \"{p.Name}\" ({Shorten(p.Value.GetRawText())})");
+                string name;
+                JsonValue? v;
+                // Text that is not valid UTF-8 parses but cannot be read as a string: that key is refused.
+                try { name = p.Name; v = Accept(p.Value); }
+                catch (InvalidOperationException)
+                {
+                    Debug.LogWarning($"PlayerPrefs: {path}: refused a key or value that is not valid text");
+                    continue;
+                }
+                if (values.Remove(name))
+                    Debug.LogWarning($"PlayerPrefs: {path} has \"{name}\" more than once; the last value counts");
+                if (v != null) values[name] = v;
+                else Debug.LogWarning($"PlayerPrefs: {path}: refused the value of \"{name}\" ({Shorten(p.Value.GetRawText())})");
             }
             return true;
         }

@@ -8,7 +8,7 @@ public sealed partial class LevelData
 {
     static readonly JsonDocumentOptions DocumentOptions = new() { MaxDepth = 16 };
 
-    void Parse(string text, string songId)
+    internal void Parse(string text, string songId)
     {
         using var doc = JsonDocument.Parse(text, DocumentOptions);
         var root = doc.RootElement;
@@ -124,14 +124,16 @@ public sealed partial class LevelData
 
     static int Int(JsonElement v, string key) => v.ValueKind switch
     {
-        JsonValueKind.Number => v.TryGetInt32(out var i) ? i : checked((int)v.GetDouble()),
+        JsonValueKind.Number => v.TryGetInt32(out var i) ? i
+            : v.TryGetDouble(out var d) && d is >= int.MinValue and <= int.MaxValue ? (int)d : throw Shape(key, "a whole number in range", v),
         JsonValueKind.Null => 0,
         _ => throw Shape(key, "a number", v),
     };
 
     static float Float(JsonElement v, string key) => v.ValueKind switch
     {
-        JsonValueKind.Number => (float)v.GetDouble(),
+        // A time or a length beyond float range would put a note at infinity.
+        JsonValueKind.Number => v.TryGetDouble(out var d) && Math.Abs(d) <= float.MaxValue ? (float)d : throw Shape(key, "a finite number", v),
         JsonValueKind.Null => 0f,
         _ => throw Shape(key, "a number", v),
     };

@@ -84,7 +84,7 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient, IFrameSystem
     /// Adds the keys of a JSON object; a value that is not a string keeps its JSON text (45, 9.5). A key
     /// written twice is ambiguous, so that key alone is left out (an earlier source's value stays).
     /// </summary>
-    static void Merge(Dictionary<string, string> into, string json, string source)
+    internal static void Merge(Dictionary<string, string> into, string json, string source)
     {
         try
         {

@@ -63,7 +63,8 @@ public sealed class AssetBundleTests : IDisposable
     {
         var bomb = Zip("bomb.zip", ("a.bin", new byte[3 * 1024 * 1024])); // about 3 KB packed: far past the ratio
         var climber = Zip("climb.zip", ("ok.json", Text("{}")), ("../../escaped.txt", Text("x")));
-        foreach (var path in new[] { bomb, climber })
+        var nul = Zip("nul.zip", ("ok\0.json", Text("{}")));
+        foreach (var path in new[] { bomb, climber, nul })
         {
             Assert.Null(AssetBundle.LoadFromFile(path));
             Assert.False(Directory.Exists(path + ".unpacked"));

@@ -66,6 +66,16 @@ public sealed class DamagedPreferenceTests : IDisposable
     }
 
     [Fact]
+    public void Text_that_is_not_valid_utf8_is_refused_for_its_key_alone()
+    {
+        var bytes = "{\"stars\": 3, \"name\": \"An\"}"u8.ToArray();
+        bytes[^4] = 0xFF; // the "n" of the name: a byte no UTF-8 text holds
+        File.WriteAllBytes(MainFile, bytes);
+        PlayerPrefs.Open(dir);
+        Assert.Equal((3, false), (PlayerPrefs.GetInt("stars"), PlayerPrefs.HasKey("name")));
+    }
+
+    [Fact]
     public void A_key_written_twice_keeps_its_last_value_with_a_warning()
     {
         File.Copy(Samples.Path("prefs-duplicate-key.json"), MainFile);

@@ -121,6 +121,17 @@ public sealed class LevelDataTests : IDisposable
         Assert.False(d.IsPlayable);
     }
 
+    [Theory]
+    [InlineData("""{"bpm":1e12}""")] // once an overflow, not a chart error
+    [InlineData("""{"bpm":120,"track_1":[{"speed":1,"notes":[[{"start_time":1e39,"notes":[{"start_time":1,"note_id":1}]}]]}]}""")] // a note at infinity
+    [InlineData("""{"bpm":120,"track_1":[{"speed":1,"notes":[[{"start_time":1,"length":-1e39,"notes":[{"start_time":1,"note_id":1}]}]]}]}""")]
+    public void Numbers_beyond_what_a_chart_can_hold_are_a_chart_error(string text)
+    {
+        var d = LevelData.FromText("x", text);
+        Assert.StartsWith("\"", d.loadError);
+        Assert.False(d.IsPlayable);
+    }
+
     [Fact]
     public void A_header_value_of_the_wrong_shape_stops_before_the_later_header_values()
     {

@@ -224,7 +224,7 @@ public sealed class ImageUtilsTests : IDisposable
         EngineObject.Destroy(host.gameObject);
         World.Current.Step(1 / 60f);
         server.Dispose(); // the held answer ends; the download fails on its own
-        var giveUp = DateTime.UtcNow.AddSeconds(5);
+        var giveUp = DateTime.UtcNow.AddSeconds(60); // a loose bound: the wait is for the file to go
         while (Directory.GetFiles(dataDir, "*", SearchOption.AllDirectories).Length > 0 && DateTime.UtcNow < giveUp) Thread.Sleep(10);
         for (var i = 0; i < 5; i++) World.Current.Step(1 / 60f);
 

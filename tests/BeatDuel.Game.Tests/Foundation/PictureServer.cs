@@ -59,8 +59,12 @@ public sealed class PictureServer : IDisposable
         catch (Exception) { /* the test ended or the client left */ }
     }
 
+    int disposed;
+
+    /// <summary>Stops the server; only the first call does anything (a second close of the listener can throw).</summary>
     public void Dispose()
     {
+        if (Interlocked.Exchange(ref disposed, 1) != 0) return;
         stop.Cancel();
         try { listener.Stop(); listener.Close(); } catch (ObjectDisposedException) { }
     }

@@ -54,6 +54,8 @@ public static class PlayBench
     static void Setup()
     {
         Debug.WriteToConsole = false;
+        // No window: pictures are never drawn, so never decoded, as in the game's own headless runs.
+        Application.isHeadless = true;
         // The picture loader's own notes would bury the figures.
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         World.Reset(new ManualClock());

@@ -10,6 +10,10 @@ public sealed class AudioClip : EngineObject
 {
     string _name;
     float[]? data;
+    // A streamed clip: frames decoded so far (all of them once done), the worker filling it and why it stopped.
+    volatile int decodedFrames;
+    Task? filling;
+    volatile string? streamError;
 
     AudioClip(string name, float[] samples, int channels, int frequency)
     {
@@ -18,6 +22,7 @@ public sealed class AudioClip : EngineObject
         this.channels = Math.Max(1, channels);
         this.frequency = Math.Max(1, frequency);
         this.samples = samples.Length / this.channels;
+        decodedFrames = this.samples;
     }
 
     public override string name { get => _name; set => _name = value ?? ""; }
@@ -28,10 +33,24 @@ public sealed class AudioClip : EngineObject
     /// <summary>Length in seconds.</summary>
     public float length => (float)lengthSeconds;
     internal double lengthSeconds => (double)samples / frequency;
-    public AudioDataLoadState loadState => data != null ? AudioDataLoadState.Loaded : AudioDataLoadState.Unloaded;
+    public AudioDataLoadState loadState =>
+        streamError != null ? AudioDataLoadState.Failed
+        : data == null ? AudioDataLoadState.Unloaded
+        : decodedFrames < samples ? AudioDataLoadState.Loading
+        : AudioDataLoadState.Loaded;
 
-    /// <summary>The interleaved samples, or null after <see cref="UnloadAudioData"/>.</summary>
-    internal float[]? Data => data;
+    /// <summary>Why a streamed clip stopped decoding before its end, or null.</summary>
+    public string? loadError => streamError;
+
+    /// <summary>The interleaved samples, or null after <see cref="UnloadAudioData"/>; a streamed clip is decoded to its end first.</summary>
+    internal float[]? Data { get { WaitDecoded(); return data; } }
+
+    /// <summary>Waits for a streamed clip's worker; whoever reads samples whole sees them all.</summary>
+    void WaitDecoded()
+    {
+        var task = filling;
+        if (task != null && !task.IsCompleted) task.Wait();
+    }
 
     /// <summary>A silent clip of the given size, to be filled with <see cref="SetData"/> (generated sounds).</summary>
     public static AudioClip Create(string name, int lengthSamples, int channels, int frequency)
@@ -47,6 +66,7 @@ public sealed class AudioClip : EngineObject
     /// <summary>Copies samples in, starting at a frame; false when they do not fit or the data is unloaded.</summary>
     public bool SetData(float[] interleaved, int offsetSamples)
     {
+        WaitDecoded();
         if (data == null || offsetSamples < 0) return false;
         var start = (long)offsetSamples * channels;
         if (start + interleaved.Length > data.Length) return false;
@@ -57,6 +77,7 @@ public sealed class AudioClip : EngineObject
     /// <summary>Copies samples out, starting at a frame; false when the data is unloaded.</summary>
     public bool GetData(float[] interleaved, int offsetSamples)
     {
+        WaitDecoded();
         if (data == null || offsetSamples < 0) return false;
         var start = (long)offsetSamples * channels;
         var n = (int)Math.Max(0, Math.Min(interleaved.Length, data.Length - start));
@@ -93,10 +114,72 @@ public sealed class AudioClip : EngineObject
 
     public static AudioClip? LoadFromFile(string path, string? clipName = null) => LoadFromFile(path, clipName, out _);
 
+    /// <summary>
+    /// Opens a track to be played while it decodes: a WAV file's clip has its whole length at once and a
+    /// worker fills its samples from the start on, far faster than they play, so a song need not wait for
+    /// its tracks. Other kinds are decoded whole, as <see cref="LoadFromFile(string, string?, out string?)"/>
+    /// does. A header the game cannot play gives null and <paramref name="error"/>; a failure later on sets
+    /// <see cref="loadError"/> (the clip plays silence from there).
+    /// </summary>
+    public static AudioClip? OpenStreaming(string path, string? clipName, out string? error)
+    {
+        clipName ??= Path.GetFileNameWithoutExtension(path);
+        FileStream? stream = null;
+        try
+        {
+            stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            var head = new byte[4];
+            var isWav = stream.ReadAtLeast(head, 4, throwOnEndOfStream: false) == 4 && head.AsSpan().SequenceEqual("RIFF"u8);
+            if (!isWav)
+            {
+                stream.Dispose();
+                return LoadFromFile(path, clipName, out error);
+            }
+            stream.Seek(0, SeekOrigin.Begin);
+            var layout = WavReader.Open(stream);
+            var clip = new AudioClip(clipName, new float[layout.Frames * layout.Channels], layout.Channels, layout.SampleRate) { decodedFrames = 0 };
+            var owned = stream;
+            stream = null;
+            clip.filling = Task.Run(() => clip.Fill(owned, layout));
+            error = null;
+            return clip;
+        }
+        catch (Exception e) when (e is AudioDecodeException or IOException or UnauthorizedAccessException)
+        {
+            stream?.Dispose();
+            error = e is FileNotFoundException or DirectoryNotFoundException ? "the file is missing" : e.Message;
+            Debug.LogError($"AudioClip: could not decode {path}: {error}");
+            return null;
+        }
+    }
+
+    void Fill(FileStream stream, WavReader.Layout layout)
+    {
+        using (stream)
+        {
+            var into = data;
+            if (into == null) return;
+            try
+            {
+                // A clip unloaded or destroyed meanwhile stops the work: no one will hear the rest.
+                WavReader.Fill(stream, layout, into, frames =>
+                {
+                    decodedFrames = (int)frames;
+                    return data != null && !IsDestroyed;
+                });
+            }
+            catch (Exception e) when (e is AudioDecodeException or IOException or EndOfStreamException)
+            {
+                streamError = e.Message;
+                Debug.LogError($"AudioClip: {name} stopped decoding: {e.Message}");
+            }
+        }
+    }
+
     /// <summary>Writes the clip as a 16-bit PCM WAV file (content tools make sounds this way).</summary>
     public void SaveWav(string path)
     {
-        var d = data ?? Array.Empty<float>();
+        var d = Data ?? Array.Empty<float>();
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         using var w = new BinaryWriter(File.Create(path));
         var bytes = d.Length * 2;
@@ -115,6 +198,8 @@ public sealed class AudioClip : EngineObject
         var f = seconds * frequency;
         if (f < 0 || f >= samples) return 0f;
         var i = (int)f;
+        // A streamed clip plays silence where its worker has not been yet.
+        if (i + 1 >= decodedFrames && decodedFrames < samples) return 0f;
         var frac = (float)(f - i);
         var ch = channel < channels ? channel : 0;
         var a = d[i * channels + ch];

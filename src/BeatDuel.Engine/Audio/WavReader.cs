@@ -11,7 +11,22 @@ public static class WavReader
 {
     const ushort FormatPcm = 1, FormatFloat = 3, FormatExtensible = 0xFFFE;
 
+    /// <summary>Where a file's samples are and how they are stored, read from its header and checked against the track limits.</summary>
+    public readonly record struct Layout(ushort Format, int Channels, int SampleRate, int Bits, long Frames)
+    {
+        public int FrameBytes => Channels * (Bits / 8);
+    }
+
     public static AudioDecoder.Pcm Read(Stream stream)
+    {
+        var layout = Open(stream);
+        var samples = new float[layout.Frames * layout.Channels];
+        Fill(stream, layout, samples, null);
+        return new AudioDecoder.Pcm(samples, layout.Channels, layout.SampleRate);
+    }
+
+    /// <summary>Reads the header up to the first sample, leaving the stream there; throws on a file the game cannot play.</summary>
+    public static Layout Open(Stream stream)
     {
         var header = new byte[12];
         if (stream.ReadAtLeast(header, 12, throwOnEndOfStream: false) < 12
@@ -45,7 +60,7 @@ public static class WavReader
             else if (id.SequenceEqual("data"u8))
             {
                 if (format == 0) throw new AudioDecodeException("the sound data comes before its format");
-                return ReadData(stream, Math.Min(size, left), format, channels, rate, bits);
+                return Check(Math.Min(size, left), format, channels, rate, bits);
             }
             else
             {
@@ -57,27 +72,49 @@ public static class WavReader
         throw new AudioDecodeException("no sound data in the file");
     }
 
-    static AudioDecoder.Pcm ReadData(Stream stream, long bytes, ushort format, int channels, int rate, int bits)
+    static Layout Check(long bytes, ushort format, int channels, int rate, int bits)
     {
         AudioDecoder.CheckShape(channels, rate);
         var ok = format == FormatPcm ? bits is 8 or 16 or 24 or 32 : format == FormatFloat && bits is 32 or 64;
         if (!ok) throw new AudioDecodeException($"an unsupported sample format ({format}, {bits} bits)");
-        var frameBytes = channels * (bits / 8);
-        var frames = bytes / frameBytes;
+        var frames = bytes / (channels * (bits / 8));
         if (frames == 0) throw new AudioDecodeException("the file holds no sound");
         if (frames > AudioDecoder.MaxFrames(rate)) throw new AudioDecodeException($"the track is longer than {AudioDecoder.MaxSeconds / 60} minutes");
+        return new Layout(format, channels, rate, bits, frames);
+    }
 
-        var samples = new float[frames * channels];
-        var raw = new byte[64 * 1024 - (64 * 1024) % frameBytes];
-        var width = bits / 8;
+    /// <summary>
+    /// Decodes the samples from where <see cref="Open"/> left the stream into <paramref name="samples"/>, in
+    /// order; <paramref name="decoded"/> hears how many frames are done after each block and may stop the
+    /// work by answering false.
+    /// </summary>
+    public static void Fill(Stream stream, Layout layout, float[] samples, Func<long, bool>? decoded)
+    {
+        var width = layout.Bits / 8;
+        var raw = new byte[64 * 1024 - (64 * 1024) % layout.FrameBytes];
         long done = 0;
         while (done < samples.Length)
         {
             var want = (int)Math.Min(raw.Length, (samples.Length - done) * width);
             stream.ReadExactly(raw, 0, want);
-            for (var i = 0; i < want; i += width) samples[done++] = Sample(raw.AsSpan(i, width), format, bits);
+            var block = samples.AsSpan((int)done, want / width);
+            if (layout.Format == FormatPcm && layout.Bits == 16) Convert16(raw.AsSpan(0, want), block);
+            else for (var i = 0; i < block.Length; i++) block[i] = Sample(raw.AsSpan(i * width, width), layout.Format, layout.Bits);
+            done += block.Length;
+            if (decoded != null && !decoded(done / layout.Channels)) return;
         }
-        return new AudioDecoder.Pcm(samples, channels, rate);
+    }
+
+    /// <summary>The usual 16-bit PCM, converted a whole block at a time.</summary>
+    static void Convert16(ReadOnlySpan<byte> raw, Span<float> into)
+    {
+        var values = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(raw);
+        if (!BitConverter.IsLittleEndian)
+        {
+            for (var i = 0; i < into.Length; i++) into[i] = BinaryPrimitives.ReverseEndianness(values[i]) / 32768f;
+            return;
+        }
+        for (var i = 0; i < into.Length; i++) into[i] = values[i] * (1f / 32768f);
     }
 
     static float Sample(ReadOnlySpan<byte> b, ushort format, int bits)

@@ -151,6 +151,8 @@ public sealed class RaylibBackend : RenderBackend
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         t.backendHandle = new GpuTexture { texture = tex, version = t.version };
         Uploaded.Add(tex);
+        // The card has the picture now; a file's pixels can be decoded again should anyone read them.
+        t.ReleaseDecodedPixels();
         return tex.Id;
     }
 

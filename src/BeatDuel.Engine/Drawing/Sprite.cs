@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace BeatDuel.Engine;
 
-/// <summary>A picture in memory (pixels decoded on the CPU); the window's back end uploads it when drawn.</summary>
+/// <summary>
+/// A picture in memory; the window's back end uploads it when drawn. A picture read from a file keeps only
+/// its encoded bytes until its pixels are first asked for, so a run without a window never decodes them
+/// and one with a window frees them again once they are on the graphics card.
+/// </summary>
 public sealed class Texture2D : EngineObject
 {
     string _name;
@@ -11,15 +15,55 @@ public sealed class Texture2D : EngineObject
         _name = name;
         this.width = width;
         this.height = height;
-        pixels = rgba;
+        pixels_ = rgba;
     }
+
+    /// <summary>A picture whose pixels <paramref name="decode"/> makes when they are first needed (from any thread).</summary>
+    public static Texture2D Deferred(string name, int width, int height, Func<byte[]?> decode) =>
+        new(name, width, height) { decode = decode };
 
     public override string name { get => _name; set => _name = value; }
     public int width { get; }
     public int height { get; }
 
-    /// <summary>RGBA8 pixels, row 0 at the top; null once uploaded and released, or for a render target.</summary>
-    [NonSerialized] public byte[]? pixels;
+    [NonSerialized] byte[]? pixels_;
+    [NonSerialized] Func<byte[]?>? decode;
+    [NonSerialized] readonly object decodeGate = new();
+
+    /// <summary>RGBA8 pixels, row 0 at the top, decoded on first use; null for a render target or a picture that failed to decode.</summary>
+    public byte[]? pixels
+    {
+        get
+        {
+            if (pixels_ != null || decode == null) return pixels_;
+            lock (decodeGate)
+            {
+                if (pixels_ == null && decode != null) pixels_ = decode();
+                return pixels_;
+            }
+        }
+        set
+        {
+            lock (decodeGate)
+            {
+                pixels_ = value;
+                // Pixels set by code are the picture now: nothing to decode them from again.
+                decode = null;
+            }
+        }
+    }
+
+    /// <summary>True while the decoded pixels are held in memory.</summary>
+    public bool pixelsInMemory => pixels_ != null;
+
+    /// <summary>
+    /// Drops decoded pixels that can be decoded again (the graphics card has its copy); pixels made by code
+    /// are kept.
+    /// </summary>
+    public void ReleaseDecodedPixels()
+    {
+        lock (decodeGate) if (decode != null) pixels_ = null;
+    }
 
     /// <summary>Set by the drawing back end: its own handle for the uploaded picture.</summary>
     [NonSerialized] public object? backendHandle;

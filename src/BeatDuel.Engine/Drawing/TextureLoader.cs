@@ -20,19 +20,66 @@ public static class TextureLoader
         Resources.RegisterLoader<Sprite>(new[] { ".png" }, (file, name) => LoadSprite(file, name));
     }
 
-    /// <summary>Decodes a PNG file into a texture; null if it is not a picture.</summary>
+    /// <summary>
+    /// Reads a PNG file into a texture; null if it is not a picture. Only its size is read now: the pixels
+    /// are decoded when first needed, and with a window they are decoded ahead on a worker, so a scene with
+    /// many pictures loads without waiting for them.
+    /// </summary>
     public static Texture2D? LoadTexture(string file, string name)
     {
         var bytes = File.ReadAllBytes(file);
-        var tex = Decode(bytes, name);
-        if (tex == null) return null;
+        if (!TryReadPngSize(bytes, out var width, out var height)) return Decode(bytes, name);
+        var tex = Texture2D.Deferred(name, width, height, () => DecodePixels(bytes, name, width, height));
+        if (!Application.isHeadless) Prefetch.Add(tex);
         var meta = ReadSidecar(file);
         tex.pointFilter = meta?.filter == "point";
         return tex;
     }
 
+    /// <summary>
+    /// Pictures waiting to be decoded ahead of their first drawing, in load order, by one background
+    /// thread: a scene's hundreds of pictures never crowd out the thread pool's other work (a song's tracks).
+    /// </summary>
+    static readonly System.Collections.Concurrent.BlockingCollection<Texture2D> Prefetch = StartPrefetch();
+
+    static System.Collections.Concurrent.BlockingCollection<Texture2D> StartPrefetch()
+    {
+        var queue = new System.Collections.Concurrent.BlockingCollection<Texture2D>();
+        var worker = new Thread(() =>
+        {
+            foreach (var t in queue.GetConsumingEnumerable())
+                if (!t.IsDestroyed) _ = t.pixels;
+        }) { IsBackground = true, Name = "picture decoder", Priority = ThreadPriority.BelowNormal };
+        worker.Start();
+        return queue;
+    }
+
+    /// <summary>The size in a PNG's header chunk, which the format puts first.</summary>
+    static bool TryReadPngSize(byte[] png, out int width, out int height)
+    {
+        width = height = 0;
+        ReadOnlySpan<byte> signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+        if (png.Length < 24 || !png.AsSpan(0, 8).SequenceEqual(signature) || !png.AsSpan(12, 4).SequenceEqual("IHDR"u8)) return false;
+        width = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16));
+        height = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20));
+        return width > 0 && height > 0 && width <= MaxSide && height <= MaxSide;
+    }
+
+    /// <summary>Larger than any picture of the game; a header claiming more is damaged.</summary>
+    const int MaxSide = 16384;
+
+    static byte[]? DecodePixels(byte[] png, string name, int width, int height)
+    {
+        if (DecodeRgba(png) is var (w, h, pixels) && w == width && h == height) return pixels;
+        Debug.LogError($"Resources: the picture {name} could not be decoded");
+        return null;
+    }
+
     /// <summary>Decodes PNG bytes into RGBA pixels.</summary>
-    public static unsafe Texture2D? Decode(byte[] png, string name)
+    public static Texture2D? Decode(byte[] png, string name) =>
+        DecodeRgba(png) is var (width, height, pixels) ? new Texture2D(name, width, height, pixels) : null;
+
+    static unsafe (int width, int height, byte[] pixels)? DecodeRgba(byte[] png)
     {
         var img = Raylib_cs.Raylib.LoadImageFromMemory(".png", png);
         if (img.Data == null || img.Width <= 0 || img.Height <= 0) return null;
@@ -41,7 +88,7 @@ public static class TextureLoader
             Raylib_cs.Raylib.ImageFormat(ref img, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
             var pixels = new byte[img.Width * img.Height * 4];
             new ReadOnlySpan<byte>(img.Data, pixels.Length).CopyTo(pixels);
-            return new Texture2D(name, img.Width, img.Height, pixels);
+            return (img.Width, img.Height, pixels);
         }
         finally { Raylib_cs.Raylib.UnloadImage(img); }
     }

@@ -136,7 +136,8 @@ public sealed partial class MusicPlayer : Component, ISongAudioPlayer
         if (location == null) { Fail("no audio file for " + fileID); yield break; }
 
         string? error = null;
-        var decode = Task.Run(() => AudioClip.LoadFromFile(location, fileID, out error));
+        // A WAV track streams: the song starts while the rest of it decodes ahead of the play head.
+        var decode = Task.Run(() => AudioClip.OpenStreaming(location, fileID, out error));
         while (!decode.IsCompleted) yield return null;
         if (failed) yield break;
         if (decode.IsFaulted || decode.Result == null)
@@ -147,6 +148,14 @@ public sealed partial class MusicPlayer : Component, ISongAudioPlayer
         ownClips.Add(decode.Result);
         source.clip = decode.Result;
         onComplete();
+    }
+
+    /// <summary>A streamed track that breaks off after the song has started still fails the song, with its reason.</summary>
+    protected override void Update()
+    {
+        if (failed || ownClips.Count == 0) return;
+        foreach (var c in ownClips)
+            if (c.loadError is { } error) { Fail($"could not read {c.name}: {error}"); return; }
     }
 
     void OnSongAudioLoaded()

@@ -43,6 +43,35 @@ public sealed class AudioClipTests : IDisposable
     }
 
     [Fact]
+    public void A_streamed_wav_has_its_whole_length_at_once_and_the_samples_of_a_whole_decode()
+    {
+        var path = Path.Combine(dir, "long.wav");
+        var data = new float[44100 * 2 * 20];
+        for (var i = 0; i < data.Length; i++) data[i] = MathF.Sin(i * 0.001f) * 0.8f;
+        AudioClip.FromSamples("long", data, 2, 44100).SaveWav(path);
+
+        var streamed = AudioClip.OpenStreaming(path, "long", out var error);
+        Assert.Null(error);
+        Assert.Equal((44100 * 20, 2, 44100), (streamed!.samples, streamed.channels, streamed.frequency));
+        Assert.Equal(20f, streamed.length, 4);
+        // Reading samples waits for the worker, so nothing half-decoded is ever handed out.
+        var got = new float[data.Length];
+        Assert.True(streamed.GetData(got, 0));
+        Assert.Equal(AudioDecoder.DecodeFile(path).Samples, got);
+        Assert.Equal(AudioDataLoadState.Loaded, streamed.loadState);
+        Assert.Null(streamed.loadError);
+
+        // Other kinds decode whole; a file that is no track gives its reason.
+        Assert.Equal(2, AudioClip.OpenStreaming(Path.Combine(AppContext.BaseDirectory, "Audio", "Fixtures", "tone.ogg"), null, out _)!.channels);
+        var junk = Path.Combine(dir, "junk.wav");
+        File.WriteAllBytes(junk, "RIFF\0\0\0\0WAVEjunk"u8.ToArray());
+        Assert.Null(AudioClip.OpenStreaming(junk, null, out error));
+        Assert.NotNull(error);
+        Assert.Null(AudioClip.OpenStreaming(Path.Combine(dir, "none.wav"), null, out error));
+        Assert.Equal("the file is missing", error);
+    }
+
+    [Fact]
     public void Resources_find_sound_files_by_path_without_extension()
     {
         Directory.CreateDirectory(Path.Combine(dir, "Audio"));

@@ -71,5 +71,14 @@ public class PreferenceAndResourceTests : IDisposable
         Assert.Equal(Raylib_cs.Color.Red.R, s.texture.pixels![0]);
         Assert.Same(s, Resources.Load<Sprite>("sprites/panel"));
         Assert.Empty(errors);
+
+        // Once on the graphics card a file's pixels are let go and decoded again when read; pixels made by code stay.
+        s.texture.ReleaseDecodedPixels();
+        Assert.False(s.texture.pixelsInMemory);
+        Assert.Equal(8 * 4 * 4, s.texture.pixels!.Length);
+        Assert.Equal(Raylib_cs.Color.Red.R, s.texture.pixels[0]);
+        s.texture.pixels = new byte[8 * 4 * 4];
+        s.texture.ReleaseDecodedPixels();
+        Assert.True(s.texture.pixelsInMemory);
     }
 }

@@ -64,6 +64,7 @@ public partial class AdsManager : Component, IVideoAdsListener
         mobileAds ??= network!.mobile;
         videoAds ??= network!.video;
         units ??= DefaultUnits(network!.settings);
+        if (network != null) isAdOnScreen = () => network.currentShow != null;
         AlphaLoading.timedOut += OnOverlayTimedOut;
     }
 
@@ -143,8 +144,18 @@ public partial class AdsManager : Component, IVideoAdsListener
 
     // ---- the overlay's time-out ends a wait for an ad that never reports ----
 
+    /// <summary>Whether a full-screen ad is on the screen now, as far as the ad clients can tell.</summary>
+    public Func<bool> isAdOnScreen = () => false;
+
     void OnOverlayTimedOut()
     {
+        // A player may watch an ad for longer than the overlay waits: the ad's own end decides it, so
+        // a reward earned after the overlay gave up still counts.
+        if (isAdOnScreen())
+        {
+            Debug.Log(LogPrefix + "Ad still on screen after the overlay's wait; its own end decides");
+            return;
+        }
         if (awaitingFullScreenClose)
         {
             Debug.LogWarning(LogPrefix + "Full-screen ad did not close in time; going on without it");

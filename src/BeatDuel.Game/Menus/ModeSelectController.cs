@@ -38,6 +38,8 @@ public partial class ModeSelectController : Component
     public Text? txtOnlineWarning;
     /// <summary>The no-ads notice; shown and faded by <see cref="ShowNoAds"/>.</summary>
     public GameObject? animNoAds;
+    /// <summary>The lock drawn on the online button while online play is locked.</summary>
+    public GameObject? gOnlineLock;
     public bool isStarting;
 
     /// <summary>Serves weeks whose songs are not in the build; none means such a week cannot load.</summary>
@@ -59,7 +61,9 @@ public partial class ModeSelectController : Component
 
     public void UpdateOnlineButton()
     {
-        if (txtOnlineButton) txtOnlineButton!.color = UnlockedWeek < BattleConfig.weeksToUnlockOnline ? LockedLabel : Color.white;
+        var locked = UnlockedWeek < BattleConfig.weeksToUnlockOnline;
+        if (txtOnlineButton) txtOnlineButton!.color = locked ? LockedLabel : Color.white;
+        if (gOnlineLock) gOnlineLock!.SetActive(locked);
     }
 
     public void OnClickStoryMode()
@@ -156,6 +160,8 @@ public partial class ModeSelectController : Component
         // Online play is its own part of the game; a build without it says so instead of loading nothing.
         if (!SceneManager.Exists(BattleScene))
         {
+            // The ad left its overlay up for the battle screen to lower; no battle screen will come.
+            AlphaLoading.Instance.EndLoading();
             ShowToast(OnlineMissingMessage);
             return;
         }

@@ -46,7 +46,7 @@ public static class ModeSelectScene
         var evt = ModeButton(canvas.transform, "Event", "EVENT: " + NeonFestival.EventName.ToUpperInvariant(), "Three weeks, new hero and notes", "orange", -130);
         var online = ModeButton(canvas.transform, "Online", "ONLINE BATTLE", "Duel players for cups", "green", -360);
         var onlineLabel = online.transform.Find("Caption")!.GetComponent<Text>()!;
-        Icon("Lock", online.transform, "lock", new Vector2(1f, 0.5f), 90, new Vector2(-40, 0));
+        var onlineLock = Icon("Lock", online.transform, "lock", new Vector2(1f, 0.5f), 90, new Vector2(-40, 0));
 
         var weekSelect = WeekPanel(canvas.transform, screen);
         Templates.PickerTemplates.BuildBoostBar(canvas.transform);
@@ -61,6 +61,7 @@ public static class ModeSelectScene
         screen.gOnlineWarning = warning;
         screen.txtOnlineWarning = warningText;
         screen.animNoAds = noAds;
+        screen.gOnlineLock = onlineLock.gameObject;
         screen.gameObject.AddComponent<BackKey>(k => k.onBack = screen.OnBack);
 
         home.onClick.AddListener(screen.OnClickHome);

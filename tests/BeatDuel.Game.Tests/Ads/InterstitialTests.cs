@@ -141,7 +141,7 @@ public class InterstitialTests
     }
 
     [Fact]
-    public void An_interstitial_that_never_closes_is_ended_by_the_overlays_time_out()
+    public void An_interstitial_still_on_screen_is_not_ended_by_the_overlays_time_out()
     {
         var rig = new AdsRig().StartMain();
         rig.ClockTo(6);
@@ -149,11 +149,28 @@ public class InterstitialTests
 
         rig.main.ShowAdsAndLoading(true, calls.Cb, calls.Close);
         rig.Step((int)((AdsRig.OverlayTimeout + 1) / AdsRig.Frame));
+        Assert.Equal(0, calls.closed);
+        Assert.True(rig.main.awaitingFullScreenClose);
+        rig.End(AdShowEnd.Watched);
+        Assert.Equal(1, calls.closed);
+    }
+
+    [Fact]
+    public void An_interstitial_whose_close_never_reports_is_ended_by_the_overlays_time_out()
+    {
+        var rig = new AdsRig().StartMain();
+        rig.ClockTo(6);
+        var calls = new Calls();
+
+        rig.main.ShowAdsAndLoading(true, calls.Cb, calls.Close);
+        var show = rig.Showing;
+        show.WatchToEnd(); // gone from the screen, its report lost on the way
+        rig.Step((int)((AdsRig.OverlayTimeout + 1) / AdsRig.Frame));
 
         Assert.Equal(1, calls.closed);
         Assert.False(rig.main.awaitingFullScreenClose);
         // The ad's own close arriving late runs the callback no second time.
-        rig.End(AdShowEnd.Watched);
+        rig.Net(0);
         Assert.Equal(1, calls.closed);
     }
 

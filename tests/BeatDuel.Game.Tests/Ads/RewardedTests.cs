@@ -109,6 +109,21 @@ public class RewardedTests
     }
 
     [Theory]
+    [InlineData(Serve.RewardedAd)]
+    [InlineData(Serve.RewardedVideo)]
+    public void A_rewarded_ad_watched_past_the_overlays_wait_still_rewards(Serve serve)
+    {
+        var rig = RigServedBy(serve);
+        var o = new Outcomes();
+        rig.main.ShowRewardedAd(o.Success, o.Fail, o.Skip, false);
+        rig.Net(0);
+        rig.Step((int)((AdsRig.OverlayTimeout + 1) / AdsRig.Frame));
+        Assert.Empty(o.ran);
+        rig.End(AdShowEnd.Watched);
+        Assert.Equal(new[] { "success" }, o.ran);
+    }
+
+    [Theory]
     [InlineData(4.75, false)]
     [InlineData(5.0, true)]
     public void A_rewarded_success_keeps_interstitials_away_for_five_seconds(double after, bool expectShown)

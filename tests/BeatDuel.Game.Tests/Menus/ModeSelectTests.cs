@@ -130,6 +130,7 @@ public class ModeSelectTests : IDisposable
         BattleConfig.weeksToUnlockOnline = needed;
         var screen = Open(unlocked: unlocked);
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), screen.txtOnlineButton!.color);
+        Assert.True(screen.gOnlineLock!.activeSelf);
         screen.OnOnlineButtonClicked();
         Assert.True(screen.gOnlineWarning!.activeSelf);
         Assert.Equal("Please unlock " + ordinal + " week\nin story mode to enjoy\nthe intense battles!", screen.txtOnlineWarning!.text);
@@ -142,15 +143,19 @@ public class ModeSelectTests : IDisposable
     {
         var screen = Open(unlocked: 3);
         Assert.Equal(Color.white, screen.txtOnlineButton!.color);
+        Assert.False(screen.gOnlineLock!.activeSelf);
         screen.OnOnlineButtonClicked();
         w.ads.NoAd();
         Assert.True(screen.animNoAds!.activeSelf);
+        w.Seconds(1f); // the overlay the screen found has gone
         screen.OnOnlineButtonClicked();
+        AlphaLoading.Instance.StartLoading(); // the ad's overlay, left up for the battle screen
         w.ads.Complete();
         w.Step(2);
-        // This build has no battle scene: the player is told so and stays.
+        // This build has no battle scene: the player is told so and stays, with nothing over the menu.
         Assert.Contains(ModeSelectController.OnlineMissingMessage, MenuWorld.Toasts());
         Assert.Empty(w.loads);
+        Assert.True(!AlphaLoading.HasInstance || AlphaLoading.Instance.isEnding);
     }
 
     [Fact]

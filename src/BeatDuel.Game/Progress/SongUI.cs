@@ -158,7 +158,11 @@ public partial class SongUI : Component
             OnNoAdvert();
             return;
         }
-        ads!.ShowRewardedAd(OnUnlockAdRewarded, OnNoAdvert, null, false);
+        // Rows are recycled while the list scrolls: the advert counts for the song it was shown for,
+        // whatever song this row shows by the time the advert reports.
+        var adSong = song;
+        var needed = totalNumAdsToUnlock;
+        ads!.ShowRewardedAd(() => { if (adSong != null) OnUnlockAdRewarded(adSong, needed); }, OnNoAdvert, null, false);
     }
 
     static void OnNoAdvert()
@@ -168,32 +172,47 @@ public partial class SongUI : Component
     }
 
     /// <summary>Counts one watched advert; gives how many are still needed.</summary>
-    int CountWatchedAdvert()
+    int CountWatchedAdvert() => CountWatchedAdvert(songID, totalNumAdsToUnlock);
+
+    static int CountWatchedAdvert(string id, int needed)
     {
-        var watched = Store.getNumberAdsOfSong(songID);
-        Store.setNumberAdsOfSong(songID, watched + 1);
-        return totalNumAdsToUnlock - (watched + 1);
+        var watched = Store.getNumberAdsOfSong(id);
+        Store.setNumberAdsOfSong(id, watched + 1);
+        return needed - (watched + 1);
     }
 
     void StoreUnlock(int left)
     {
-        Store.setSongStatus(songID, true);
-        Store.setLastSongsUnlock(songID);
-        Store.countTotalNumberSongUnlock();
+        StoreUnlock(songID);
         SetLockState(true, left);
+    }
+
+    static void StoreUnlock(string id)
+    {
+        Store.setSongStatus(id, true);
+        Store.setLastSongsUnlock(id);
+        Store.countTotalNumberSongUnlock();
     }
 
     public void OnUnlockAdRewarded()
     {
-        var left = CountWatchedAdvert();
-        if (left > 0) SetLockState(false, left);
-        else
+        if (song != null) OnUnlockAdRewarded(song, totalNumAdsToUnlock);
+    }
+
+    void OnUnlockAdRewarded(Song adSong, int needed)
+    {
+        var id = adSong.id ?? "";
+        var left = CountWatchedAdvert(id, needed);
+        if (left <= 0)
         {
-            StoreUnlock(left);
+            StoreUnlock(id);
             ToastManager.Instance?.showToast(UnlockSuccess, 0, null);
         }
-        StartSong();
-        Analytics.Client.NewDesignEvent("FreePlay:WatchAds:" + songID);
+        // The row changes only while it still shows that song; the song that was paid for starts.
+        var stillShown = this && ReferenceEquals(song, adSong);
+        if (stillShown) SetLockState(left <= 0, left);
+        StartSong(adSong, stillShown);
+        Analytics.Client.NewDesignEvent("FreePlay:WatchAds:" + id);
     }
 
     public void Play() => StartSong();
@@ -210,21 +229,28 @@ public partial class SongUI : Component
             Debug.LogError("Song :: " + songID + " undefined!!!");
             return;
         }
+        StartSong(song, true);
+    }
+
+    /// <summary>Starts a song; the row's side choice counts only when the row shows that song.</summary>
+    void StartSong(Song chosen, bool rowShowsIt)
+    {
+        var id = chosen.id ?? "";
         if (SongStarter.IsStarting) return;
         var level = LevelController.ins;
         if (!level)
         {
-            Debug.LogError("Song :: " + songID + " cannot start without a level controller");
+            Debug.LogError("Song :: " + id + " cannot start without a level controller");
             return;
         }
         level!.gameDifficultMode = selectMode ? selectMode!.currentDifficultMode : level.gameDifficultMode;
-        level.isSwapCharacter = swapCharacterSelect && swapCharacterSelect!.isSwapCharacter;
-        level.StartGame(GameMode.FreePlay, songID, false);
+        level.isSwapCharacter = rowShowsIt && swapCharacterSelect && swapCharacterSelect!.isSwapCharacter;
+        level.StartGame(GameMode.FreePlay, id, false);
         stopBackgroundMusic?.Invoke();
         UiSounds.playEffect(ConfirmSound);
         AlphaLoading.Instance.StartLoading();
-        SongStarter.Begin(song);
-        Analytics.Client.NewDesignEvent("FreePlay:PlaySong:" + songID);
+        SongStarter.Begin(chosen);
+        Analytics.Client.NewDesignEvent("FreePlay:PlaySong:" + id);
     }
 
     public void SetVoteNumber(int n)

@@ -266,6 +266,31 @@ public class MenuFlowTests : IDisposable
         Assert.False(sound.bgmSource.isPlaying);
     }
 
+    [Fact]
+    public void An_unlock_advert_that_reports_after_its_row_was_recycled_counts_for_its_own_song()
+    {
+        PlayCounters.SetLaunchCount(1);
+        SceneManager.LoadSceneNow("LevelSelect");
+        Assert.True(RunUntil(() => RowOf(BuiltInSongs.Dorvanu) != null && !AlphaLoadingUp(), 3f), "the song's row is not shown");
+        var row = RowOf(BuiltInSongs.Dorvanu)!;
+        UiTaps.Tap(row.unlockButton!.GetComponent<Button>()!);
+        Assert.Equal(1, ads.rewardedAsks);
+
+        // The player scrolls while the advert plays: the row now shows a song far down the list.
+        var list = GameObject.FindObjectOfType<ListSongController>()!;
+        list.scroller!.JumpToIndex(list.listSongs.Count - 1);
+        World.Current.Step(Frame);
+        Assert.NotEqual(BuiltInSongs.Dorvanu, row.songID);
+        var other = row.songID;
+        ads.Complete();
+
+        Assert.Equal(1, GameStatic.ins!.getNumberAdsOfSong(BuiltInSongs.Dorvanu));
+        Assert.Equal(0, GameStatic.ins.getNumberAdsOfSong(other));
+        Assert.False(GameStatic.ins.isSongUnlock(other));
+        Assert.True(RunUntil(() => Active == "Game" && GameController.THIS != null, 5f), "the song did not start");
+        Assert.Equal(BuiltInSongs.Dorvanu, LevelController.ins!.GetCurrentSong().id);
+    }
+
     // The overlay takes taps until it is gone, also while it fades.
     static bool AlphaLoadingUp() => Game.Ui.AlphaLoading.HasInstance;
 }

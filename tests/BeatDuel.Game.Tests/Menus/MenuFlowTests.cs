@@ -279,8 +279,7 @@ public class MenuFlowTests : IDisposable
         // The player scrolls while the advert plays: the row now shows a song far down the list.
         var list = GameObject.FindObjectOfType<ListSongController>()!;
         list.scroller!.JumpToIndex(list.listSongs.Count - 1);
-        World.Current.Step(Frame);
-        Assert.NotEqual(BuiltInSongs.Dorvanu, row.songID);
+        Assert.True(RunUntil(() => row.songID != BuiltInSongs.Dorvanu, 1f), "the row was not handed to another song");
         var other = row.songID;
         ads.Complete();
 

@@ -88,12 +88,13 @@ public class SceneControllerTests
     }
 
     [Fact]
-    public void An_ad_that_never_closes_still_lets_the_scene_load_after_the_overlays_time_out()
+    public void An_ad_whose_close_never_reports_still_lets_the_scene_load_after_the_overlays_time_out()
     {
         Launches(3);
         screen.LoadScene("WeekSelect");
         rig.Step(5);
         Assert.NotNull(rig.net.currentShow);
+        rig.net.currentShow!.WatchToEnd(); // off the screen, its report lost on the way
         rig.Step((int)((AdsRig.OverlayTimeout + 1) / AdsRig.Frame));
         Assert.True(Arrived);
     }

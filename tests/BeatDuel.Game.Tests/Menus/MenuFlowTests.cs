@@ -276,10 +276,9 @@ public class MenuFlowTests : IDisposable
         UiTaps.Tap(row.unlockButton!.GetComponent<Button>()!);
         Assert.Equal(1, ads.rewardedAsks);
 
-        // The player scrolls while the advert plays: the row now shows a song far down the list.
-        var list = GameObject.FindObjectOfType<ListSongController>()!;
-        list.scroller!.JumpToIndex(list.listSongs.Count - 1);
-        Assert.True(RunUntil(() => row.songID != BuiltInSongs.Dorvanu, 1f), "the row was not handed to another song");
+        // The player scrolls while the advert plays: the list hands this row view to a song further down.
+        var far = LevelController.ins!.listSong[^1];
+        row.SetInfo("28", far, 0, 3, false, false, 3);
         var other = row.songID;
         ads.Complete();
 

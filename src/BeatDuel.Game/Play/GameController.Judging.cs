@@ -50,6 +50,8 @@ public partial class GameController
             {
                 case TouchPhase.Began:
                 {
+                    // A press on a button or a conversation box belongs to it, not to the lane below.
+                    if (IsOnScreenControl(touch)) break;
                     var list = getBoxTouched(p.X, false, false);
                     if (list.Count > 0)
                     {
@@ -97,6 +99,9 @@ public partial class GameController
         heldNotes.AddRange(fresh);
         fresh.Clear();
     }
+
+    static bool IsOnScreenControl(Touch touch) =>
+        touch.fingerId < InputSystem.LaneFingerBase && EventSystem.current.Raycast(touch.position) != null;
 
     Vector3 ScreenToWorld(Vector2 screen)
     {

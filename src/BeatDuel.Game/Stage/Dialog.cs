@@ -158,7 +158,18 @@ public class Dialog : Component, ICutsceneDialog, IPointerDownHandler, IPointerU
 
     public void OnPointerDown(PointerEventData eventData) { }
 
-    public void OnPointerUp(PointerEventData eventData)
+    public void OnPointerUp(PointerEventData eventData) => Advance();
+
+    /// <summary>Space or Enter moves the conversation on as a tap does, for a player at the keyboard.</summary>
+    static readonly KeyCode[] AdvanceKeys = { KeyCode.Space, KeyCode.Return, KeyCode.KeypadEnter };
+
+    protected override void Update()
+    {
+        foreach (var key in AdvanceKeys)
+            if (Input.GetKeyDown(key)) { Advance(); return; }
+    }
+
+    void Advance()
     {
         Skip();
         AudioManager2.Instance.PlaySFX(TapSound, "", -1f);

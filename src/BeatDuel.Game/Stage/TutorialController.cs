@@ -31,6 +31,10 @@ public class TutorialController : Component
 
     [NonSerialized] BoxBase? raisedNote;
     [NonSerialized] int raisedNoteOrder;
+    // The conversation on screen: there is only ever one, so no old text shows through a new box.
+    [NonSerialized] Dialog? openBox;
+
+    public Dialog? OpenDialog => openBox != null && openBox.gameObject.activeSelf ? openBox : null;
 
     /// <summary>The song being taught, reached through the scene's progress store at every use.</summary>
     static GameController? Controller =>
@@ -53,7 +57,15 @@ public class TutorialController : Component
     protected override void Update()
     {
         var gc = Controller;
-        if (gc == null || !Teaching || gc.gameState != GameState.PLAYING) return;
+        if (gc == null) return;
+        // The song is over: nothing may stay in front of the result.
+        if (gc.gameState is GameState.PRE_GAME_OVER or GameState.GAME_OVER)
+        {
+            CloseOpenBox();
+            DropPrompt();
+            return;
+        }
+        if (!Teaching || gc.gameState != GameState.PLAYING) return;
         var line = TapLine(gc);
 
         var shortNotes = gc.boxSquarePool.InUseObjects;
@@ -144,9 +156,14 @@ public class TutorialController : Component
     void OpponentNoteEnding()
     {
         Controller?.ResumeTutorial();
+        LowerRaisedNote();
+        DropPrompt();
+    }
+
+    void LowerRaisedNote()
+    {
         if (raisedNote != null && raisedNote.icon != null) raisedNote.icon.sortingOrder = raisedNoteOrder;
         raisedNote = null;
-        DropPrompt();
     }
 
     void PlainEnding()
@@ -155,12 +172,28 @@ public class TutorialController : Component
         DropPrompt();
     }
 
-    static Dialog? OpenBox(string? textId)
+    Dialog? OpenBox(string? textId)
     {
+        CloseOpenBox();
         var go = Resources.Load<GameObject>(BoxPath) is { } t ? EngineObject.Instantiate(t) : null;
         var box = go?.GetComponent<Dialog>();
         if (box != null && textId != null) box.dialogTextId = textId;
+        openBox = box;
         return box;
+    }
+
+    /// <summary>
+    /// Takes down a conversation left open after a note hit ended its moment (a new moment is starting,
+    /// or the song is over). Its ending has nothing left to resume, and must not end what comes next.
+    /// </summary>
+    void CloseOpenBox()
+    {
+        var box = openBox;
+        openBox = null;
+        if (box == null) return;
+        box.onDone = null;
+        box.Close();
+        LowerRaisedNote();
     }
 
     /// <summary>Opens a conversation; one that cannot open at all ends its moment at once.</summary>

@@ -189,4 +189,29 @@ public sealed class TutorialTests : IDisposable
         }
         finally { GameSetup.Autoplay = false; }
     }
+
+    [Fact]
+    public void A_box_left_open_by_a_note_hit_gives_way_to_the_next_box_and_to_the_song_s_end()
+    {
+        var held = f.Place(2, 0.9f, size: 3.2f);
+        f.Step();
+        var first = Assert.Single(OpenBoxes());
+        // The player hits the note the hand points at instead of reading: the song runs on, the box stays.
+        f.gc.HitNote(held);
+        Assert.Equal(GameState.PLAYING, f.gc.gameState);
+        Assert.Single(OpenBoxes());
+
+        f.gc.MissPressButton(0);
+        var second = Assert.Single(OpenBoxes());
+        Assert.NotSame(first, second);
+        Assert.Equal(TutorialController.WrongTapTextId, second.dialogTextId);
+        // Taking the old box down did not end the new moment.
+        Assert.Equal(GameState.PAUSE_TUTORIAL, f.gc.gameState);
+
+        // The song ends (the state the end of a song sets before its result shows).
+        f.gc.gameState = GameState.PRE_GAME_OVER;
+        f.Step();
+        Assert.Empty(OpenBoxes());
+        Assert.Null(tutorial.currentPrompt);
+    }
 }

@@ -53,6 +53,8 @@ public static class DictionaryMapper
         foreach (var field in RecordFields.Of(record.GetType()))
         {
             if (field.IsInitOnly || !values.TryGetValue(field.Name, out var value)) continue;
+            // A null where a nested record belongs reads as a missing key: the field keeps its default.
+            if (value == null && IsRecord(field.FieldType)) continue;
             try { field.SetValue(record, Convert(Plain(value), field.FieldType, depth)); }
             catch (Exception e) when (e is FormatException or OverflowException or InvalidCastException)
             {
@@ -95,6 +97,9 @@ public static class DictionaryMapper
         if (type.IsInstanceOfType(value)) return value;
         throw new FormatException($"expected a {type.Name}, got {Describe(value)}");
     }
+
+    static bool IsRecord(Type type) =>
+        type.IsClass && type != typeof(string) && type != typeof(object) && !type.IsArray && !typeof(IList).IsAssignableFrom(type);
 
     static IList Items(object value) => value is IList list && value is not string
         ? list

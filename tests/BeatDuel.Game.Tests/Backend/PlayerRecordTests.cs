@@ -40,6 +40,8 @@ public sealed class PlayerRecordTests
         Assert.Empty(foe.playerTrophy.songTrophies);
         Assert.Equal(0, foe.ToMatchFindingRequest(0, 1).totalTrophy);
         Assert.Empty(new PlayerTrophy().songTrophies);
+        var nulled = DictionaryMapper.ToObject<Player>((Dictionary<string, object?>)PlainJson.Parse("""{"playerId":"f","playerTrophy":null}""")!);
+        Assert.NotNull(nulled.playerTrophy);
     }
 
     [Fact]

@@ -73,7 +73,8 @@ public sealed class DataFolderLock : IDisposable
         {
             throw new IOException($"cannot write in {folder} ({e.Message})", e);
         }
-        // A process id left in the file belongs to a copy that ended without releasing it.
+        // A process id left in the file belongs to a copy that ended without releasing it. The id is only
+        // for the log: on a full disk the lock holds without it.
         int? previous = null;
         try
         {
@@ -86,11 +87,7 @@ public sealed class DataFolderLock : IDisposable
             fs.Write(Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
             fs.Flush();
         }
-        catch
-        {
-            fs.Dispose();
-            throw;
-        }
+        catch (IOException) { }
         return new DataFolderLock(fs, folder, instance, previous);
     }
 
@@ -118,6 +115,6 @@ public sealed class DataFolderLock : IDisposable
         stream = null;
         if (fs == null) return;
         try { fs.SetLength(0); } catch (IOException) { }
-        fs.Dispose();
+        try { fs.Dispose(); } catch (IOException) { } // a full disk refusing the last flush; the lock goes all the same
     }
 }

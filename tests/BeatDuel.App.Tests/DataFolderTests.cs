@@ -93,6 +93,29 @@ public class DataFolderTests
         finally { Run("umount", "-l", mount); }
     }
 
+    [Fact]
+    public async Task A_read_only_data_folder_or_a_file_in_the_variable_exits_with_code_2()
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("beatduel-var-").FullName, "a-file");
+        File.WriteAllText(file, "x");
+        var psi = ChildGame.StartInfo(new[] { "--headless", "--frames", "1" });
+        psi.Environment[GameProgram.DataVariable] = file;
+        var (exit, output) = await ChildGame.Run(psi);
+        Assert.Equal(2, exit);
+        Assert.Contains("cannot be used", output);
+
+        var mount = Directory.CreateTempSubdirectory("beatduel-ro-").FullName;
+        if (!Run("mount", "-t", "tmpfs", "-o", "ro,size=64k", "tmpfs", mount)) return; // mounting is not permitted here
+        try
+        {
+            (exit, output) = await ChildGame.Run("--headless", "--frames", "1", "--data", mount);
+            Assert.Equal(2, exit);
+            Assert.Contains("cannot be used", output);
+            Assert.DoesNotContain("   at ", output);
+        }
+        finally { Run("umount", "-l", mount); }
+    }
+
     /// <summary>Writes a file until the disk has no room left.</summary>
     static void Fill(string path)
     {

@@ -109,6 +109,9 @@ public static class ModeSelectScene
         holder.AddComponent<Image>(i => i.color = Shade);
         var panel = Rect("Panel", holder.transform, Centre, new Vector2(1000, 1420), new Vector2(0, -40));
         Sliced(panel, "sprites/ui/panel", Color.white);
+        // The boost bar stays usable under the open panel; when the banner lifts the bar, the panel
+        // rises with it, so START and the trial button are never under the bar.
+        panel.AddComponent<Ui.BannerInset>();
 
         var title = Label("Week", panel.transform, "", 72, Top, new Vector2(760, 110), new Vector2(0, -50), style: FontStyle.Bold, colour: Gold);
         var close = IconButton("Close", panel.transform, "close", TopRight, 110, new Vector2(-30, -30));
@@ -178,6 +181,7 @@ public static class ModeSelectScene
     {
         var notice = Rect("NoAds", parent, Bottom, new Vector2(800, 130), new Vector2(0, 220));
         Sliced(notice, "sprites/ui/panel-dark", Color.white);
+        notice.AddComponent<Ui.BannerInset>();
         notice.AddComponent<CanvasGroup>();
         FillLabel("Text", notice.transform, "No ads available right now", 44, style: FontStyle.Bold, colour: Pink);
         notice.AddComponent<Audio.PlayOnEnable>(p => p.soundFx = nameof(Audio.ButtonSoundType.se_bt_cancel));

@@ -3,6 +3,7 @@ using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Progress;
 using BeatDuel.Game.Ui;
+using BeatDuel.Game.Tests.Ui;
 
 namespace BeatDuel.Game.Tests.Menus;
 
@@ -211,5 +212,34 @@ public class ModeSelectTests : IDisposable
         w.Step(2);
         Input.SimulateKeyUp(KeyCode.Escape);
         Assert.Equal(new[] { "Home" }, w.loads);
+    }
+
+    [Theory]
+    [InlineData(0f, "Start")]
+    [InlineData(0f, "TryWithAd")]
+    [InlineData(0.15f, "Start")]
+    [InlineData(0.15f, "TryWithAd")]
+    [InlineData(0.2f, "TryWithAd")]
+    public void The_story_panels_buttons_take_taps_with_and_without_the_banner(float bannerShape, string button)
+    {
+        try
+        {
+            Game.Ads.AdsManager.heightDevideWidth = bannerShape;
+            var screen = Open(week: button == "Start" ? 0 : 1);
+            w.Seconds(1f);
+            screen.OnClickStoryMode();
+            w.Step();
+            var target = GameObject.FindObjectsOfType<Button>().Single(b => b.name == button && b.gameObject.activeInHierarchy);
+            // The middle and the lower edge of the button both take the tap.
+            var rt = (RectTransform)target.transform;
+            var canvas = target.GetComponentInParent<Canvas>()!.rootCanvas;
+            foreach (var local in new[] { rt.rect.center, new System.Numerics.Vector2(rt.rect.center.X, rt.rect.yMin + 12) })
+            {
+                var at = Canvas.CanvasToScreen(System.Numerics.Vector2.Transform(local, canvas.ToCanvasMatrix(rt)));
+                var hit = EventSystem.current.Raycast(at);
+                Assert.True(hit != null && hit.transform.IsChildOf(target.transform), button + " is covered by " + hit?.name);
+            }
+        }
+        finally { Game.Ads.AdsManager.heightDevideWidth = 0f; }
     }
 }

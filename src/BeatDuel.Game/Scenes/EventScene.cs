@@ -21,6 +21,7 @@ public static class EventScene
     const float RewardRowHeight = 290f;
     const float BottomBarHeight = 240f;
     const float ItemSize = 150f;
+    const float GlowTurnSeconds = 12f;
     static readonly Color WeekRowTint = new(0.75f, 0.78f, 1f, 1f);
     static readonly Color RewardRowTint = new(1f, 0.86f, 0.55f, 1f);
     static readonly string[] ClaimSounds = { GameScene.WinSound, nameof(ButtonSoundType.se_bt_ok) };
@@ -172,6 +173,8 @@ public static class EventScene
         var popup = GameObject.CreateUi("RewardReceive", canvas);
         popup.rectTransform.Stretch();
         popup.AddComponent<Image>(i => i.color = Shade);
+        // A big star turns slowly behind the claim.
+        Icon("Glow", popup.transform, "star", Centre, 1000, Vector2.Zero).gameObject.AddComponent<Stage.RotationLoop>(r => r.timePerLoop = GlowTurnSeconds);
         var panel = Rect("Panel", popup.transform, Centre, new Vector2(900, 560), Vector2.Zero);
         Sliced(panel, "sprites/ui/panel", Color.white);
         Label("Title", panel.transform, "REWARDS UNLOCKED!", 64, Top, new Vector2(820, 110), new Vector2(0, -40), style: FontStyle.Bold, colour: Gold);

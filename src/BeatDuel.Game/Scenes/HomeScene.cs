@@ -17,6 +17,8 @@ public static class HomeScene
     const string Logo = "sprites/ui/logo";
     const float PulseScale = 1.06f;
     const float PulseSeconds = 0.6f;
+    const float LogoSway = 14f;
+    const float LogoSwaySpeed = 1.3f;
 
     public static void Build(Scene scene)
     {
@@ -30,7 +32,9 @@ public static class HomeScene
         Picture("Rival", canvas.transform, Rival, new Vector2(0f, 0f), new Vector2(500, 583), new Vector2(-30, BannerReserve + 10), Clear);
         // Heroes are drawn facing left for the right-hand place: the two already face each other.
         Picture("Hero", canvas.transform, Hero, new Vector2(1f, 0f), new Vector2(500, 583), new Vector2(30, BannerReserve + 10), Clear);
-        Picture("Logo", canvas.transform, Logo, Top, new Vector2(1000, 500), new Vector2(0, -200), Clear);
+        // The logo sways gently from side to side about the middle.
+        Picture("Logo", canvas.transform, Logo, Top, new Vector2(1000, 500), new Vector2(0, -200), Clear)
+            .gameObject.AddComponent<Stage.MovingLopUI>(m => { m.range = LogoSway; m.speed = LogoSwaySpeed; });
         if (Art(Logo) == null)
             Label("Title", canvas.transform, "BEATDUEL", 140, Top, new Vector2(1000, 300), new Vector2(0, -300), style: FontStyle.Bold, colour: Gold);
         Label("Tagline", canvas.transform, "Sing the beat. Win the duel.", 52, Top, new Vector2(1000, 90), new Vector2(0, -720),

@@ -14,6 +14,8 @@ public static class ModeSelectScene
     const string Sky = "maps/week1/sky";
     const string HeroIcon = "chars/default-hero/icon";
     const int TrackRows = 3;
+    const float LockRattleDegrees = 18f;
+    const float LockRattleSeconds = 0.6f;
     static readonly Vector2 ModeButtonSize = new(900, 190);
     static readonly Color[] DifficultyColours =
     {
@@ -46,7 +48,13 @@ public static class ModeSelectScene
         var evt = ModeButton(canvas.transform, "Event", "EVENT: " + NeonFestival.EventName.ToUpperInvariant(), "Three weeks, new hero and notes", "orange", -130);
         var online = ModeButton(canvas.transform, "Online", "ONLINE BATTLE", "Duel players for cups", "green", -360);
         var onlineLabel = online.transform.Find("Caption")!.GetComponent<Text>()!;
+        // The lock rattles now and then: online play waits behind the story weeks.
         var onlineLock = Icon("Lock", online.transform, "lock", new Vector2(1f, 0.5f), 90, new Vector2(-40, 0));
+        onlineLock.gameObject.AddComponent<Stage.ShakeRandom>(r =>
+        {
+            r.strengthRotate = new System.Numerics.Vector3(0, 0, LockRattleDegrees);
+            r.timeShake = LockRattleSeconds;
+        });
 
         var weekSelect = WeekPanel(canvas.transform, screen);
         Templates.PickerTemplates.BuildBoostBar(canvas.transform);

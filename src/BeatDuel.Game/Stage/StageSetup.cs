@@ -7,5 +7,6 @@ public static class StageSetup
     {
         Templates.TutorialTemplates.Register();
         StageDecorators.Add(StageScenery.Decorate);
+        StageDecorators.Add(StageSpeakers.Decorate);
     }
 }

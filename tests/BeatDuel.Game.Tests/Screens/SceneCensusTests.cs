@@ -1,13 +1,9 @@
 using BeatDuel.Engine;
 using BeatDuel.Game.Audio;
-using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Scenes;
-using BeatDuel.Game.Tests.Foundation;
-using BeatDuel.Game.Tests.Menus;
-using BeatDuel.Game.Tests.Play;
+using BeatDuel.Game.Stage;
 using BeatDuel.Game.Ui;
-using BeatDuel.Platform.Analytics;
 
 namespace BeatDuel.Game.Tests.Screens;
 
@@ -26,11 +22,13 @@ public sealed class SceneCensusTests : IDisposable
     /// <summary>What each player-facing screen carries (whether shown at once or waiting hidden).</summary>
     public static TheoryData<string, Type[]> Census => new()
     {
-        { HomeScene.Name, [.. Every, typeof(SettingsEntry), typeof(ButtonController), typeof(ExitGamePopup)] },
-        { ModeSelectScene.Name, [.. Every, typeof(SettingsEntry), typeof(ButtonController), typeof(PlayOnEnable)] },
+        { HomeScene.Name, [.. Every, typeof(SettingsEntry), typeof(ButtonController), typeof(ExitGamePopup), typeof(MovingLopUI)] },
+        { ModeSelectScene.Name, [.. Every, typeof(SettingsEntry), typeof(ButtonController), typeof(PlayOnEnable), typeof(ShakeRandom)] },
         { LevelSelectScene.Name, [.. Every, typeof(ButtonController)] },
-        { GameScene.Name, [.. Every, typeof(SettingsEntry), typeof(ButtonController), typeof(PlayOnEnable), typeof(RatePopup)] },
-        { NeonFestival.EventId, [.. Every, typeof(PlaySoundOnEnable)] },
+        { GameScene.Name, [.. Every, typeof(SettingsEntry), typeof(ButtonController), typeof(PlayOnEnable), typeof(RatePopup),
+            typeof(TimeMusicTrigger), typeof(PlaySoundTrigger), typeof(AnimationTrigger), typeof(AnimationTick), typeof(AnimationTool),
+            typeof(ShowAnimationTranform)] },
+        { NeonFestival.EventId, [.. Every, typeof(PlaySoundOnEnable), typeof(RotationLoop)] },
     };
 
     [Theory]
@@ -39,7 +37,8 @@ public sealed class SceneCensusTests : IDisposable
     {
         Assert.True(SceneManager.Exists(scene), scene + " is not registered");
         SceneManager.LoadSceneNow(scene);
-        World.Current.Step(1f / 60f);
+        // The song screen builds its stage as the song loads.
+        Assert.True(RealGame.RunUntil(() => scene != GameScene.Name || BeatDuel.Game.Play.GameController.THIS?.mapData != null, 10f));
         var present = GameObject.FindObjectsOfType<Component>(includeInactive: true).Select(c => c.GetType()).ToList();
         var missing = pieces.Where(p => !present.Any(p.IsAssignableFrom)).Select(p => p.Name).ToList();
         Assert.True(missing.Count == 0, scene + " lacks " + string.Join(", ", missing));

@@ -94,6 +94,9 @@ public class Text : Graphic, ITextTarget
     public float preferredWidth { get { Layout(); return layout?.preferredWidth ?? 0; } }
     public float preferredHeight { get { Layout(); return layout?.preferredHeight ?? 0; } }
 
+    /// <summary>True when the text does not show whole in its rectangle (see <see cref="TextLayout.clipped"/>).</summary>
+    public bool isClipped { get { Layout(); return layout?.clipped ?? false; } }
+
     /// <summary>Lines shown after wrapping and truncation.</summary>
     public int lineCount { get { Layout(); return layout?.lineCount ?? 0; } }
 

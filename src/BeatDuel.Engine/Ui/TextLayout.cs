@@ -38,6 +38,8 @@ internal sealed class TextLayout
     public float fontSizeUsed;
     public float preferredWidth, preferredHeight;
     public int lineCount;
+    /// <summary>Some of the text does not show whole in its rectangle: a word broken, lines cut off, or a line running past the sides.</summary>
+    public bool clipped;
 
     /// <summary>Splits the text into letters and colour runs.</summary>
     public void Parse(ReadOnlySpan<char> text, bool rich)
@@ -119,7 +121,7 @@ internal sealed class TextLayout
             size = best;
         }
         fontSizeUsed = size;
-        BreakLines(font, face, size, wrap ? rect.width : float.PositiveInfinity, out _);
+        var broke = BreakLines(font, face, size, wrap ? rect.width : float.PositiveInfinity, out var widestShown);
 
         var box = size * font.lineHeightPerEm;
         var step = box * lineSpacing;
@@ -147,6 +149,8 @@ internal sealed class TextLayout
                 x += Advance(face, l.codepoint) * k;
             }
         }
+
+        clipped = broke || lineCount < lines.Count || widestShown > rect.width + 0.5f;
 
         // Preferred size: one line per paragraph, no wrapping.
         BreakLines(font, face, size, float.PositiveInfinity, out var widest);

@@ -38,5 +38,15 @@ public class WeaponSelectCell : Component
 
     public string GetId() => weaponModel ? weaponModel!.name : "";
 
-    public string GetDisplayName() => GetId().Replace("-", " ");
+    public string GetDisplayName() => DisplayNameOf(GetId());
+
+    const string IdPrefix = "weapon-";
+
+    /// <summary>What the player reads for a weapon id: "weapon-drumsticks" is "Drumsticks".</summary>
+    public static string DisplayNameOf(string id)
+    {
+        var words = (id.StartsWith(IdPrefix, StringComparison.Ordinal) ? id[IdPrefix.Length..] : id)
+            .Split('-', StringSplitOptions.RemoveEmptyEntries);
+        return string.Join(" ", words.Select(w => char.ToUpperInvariant(w[0]) + w[1..]));
+    }
 }

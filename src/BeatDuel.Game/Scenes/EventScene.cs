@@ -112,7 +112,7 @@ public static class EventScene
             TextAnchor.MiddleRight, FontStyle.Bold, Gold);
         var finished = Rect("Finished", row.transform, new Vector2(1f, 0f), new Vector2(260, 100), new Vector2(-30, 24));
         Icon("Check", finished.transform, "check", new Vector2(0f, 0.5f), 80, Vector2.Zero);
-        Label("Cleared", finished.transform, "CLEARED", 38, new Vector2(1f, 0.5f), new Vector2(170, 60), Vector2.Zero, TextAnchor.MiddleRight,
+        Label("Cleared", finished.transform, "CLEARED", 34, new Vector2(1f, 0.5f), new Vector2(180, 60), Vector2.Zero, TextAnchor.MiddleRight,
             FontStyle.Bold, new Color(0.45f, 0.95f, 0.55f, 1f));
         var nextMark = NextMark(row.transform, WeekRowHeight);
         row.AddComponent<WeekEventItem>(w =>

@@ -26,6 +26,8 @@ public static partial class PickerTemplates
     const float CellWidth = 200f;
     const float CellHeight = 250f;
     const float CellGap = 24f;
+    const float CellNameHeight = 110f;
+    const int CellNameMinSize = 18;
     const float EdgeWidth = 6f;
     const string CellArt = "sprites/ui/cell";
     const string PanelArt = "sprites/ui/panel-dark";
@@ -56,7 +58,7 @@ public static partial class PickerTemplates
         go.AddComponent<WeaponProperty>(w =>
         {
             w.scale = WeaponScale;
-            w.description = "A " + id.Replace("weapon-", "", StringComparison.Ordinal) + " to wave on the beat.";
+            w.description = "A " + WeaponSelectCell.DisplayNameOf(id).ToLowerInvariant() + " to wave on the beat.";
         });
         return go;
     }
@@ -247,7 +249,13 @@ public static partial class PickerTemplates
         MenuKit.Sliced(face, CellArt, CellFace);
         var image = MenuKit.Rect("Icon", root.transform, MenuKit.Top, new Vector2(160, 160), new Vector2(0, -14))
             .AddComponent<Image>(i => { i.sprite = icon; i.preserveAspect = true; i.color = icon ? Color.white : MenuKit.Grey; });
-        MenuKit.Label("Name", root.transform, name, 30, MenuKit.Bottom, new Vector2(CellWidth - 10, 60), new Vector2(0, 8), style: FontStyle.Bold);
+        // A stage's card names its singer and its song on lines of their own: the name grows up over the
+        // picture's lower edge and shrinks to fit rather than lose a line.
+        var label = MenuKit.Label("Name", root.transform, name, 30, MenuKit.Bottom, new Vector2(CellWidth - 10, CellNameHeight), new Vector2(0, 8),
+            TextAnchor.LowerCenter, FontStyle.Bold);
+        label.resizeTextForBestFit = true;
+        label.resizeTextMinSize = CellNameMinSize;
+        label.resizeTextMaxSize = 30;
         var locked = MenuKit.Rect("Lock", root.transform, MenuKit.Centre, new Vector2(CellWidth, CellHeight), Vector2.Zero);
         locked.AddComponent<Image>(i => i.color = LockShade);
         MenuKit.Icon("LockIcon", locked.transform, "lock", MenuKit.Centre, 96, new Vector2(0, 20));
@@ -363,7 +371,7 @@ public static partial class PickerTemplates
         {
             var id = Weapons[i];
             var template = Resources.TryLoad<GameObject>(WeaponFolder + "/" + id);
-            var look = Cell(cells, i, id.Replace("weapon-", "", StringComparison.Ordinal), Resources.TryLoad<Sprite>("sprites/weapons/" + id));
+            var look = Cell(cells, i, WeaponSelectCell.DisplayNameOf(id), Resources.TryLoad<Sprite>("sprites/weapons/" + id));
             var cell = look.root.AddComponent<WeaponSelectCell>(c =>
             {
                 c.Init(panel, template);

@@ -50,6 +50,18 @@ public class TextTests : DrawingFixture
         Assert.Equal("ok", t.text);
     }
 
+    [Theory]
+    [InlineData("CLEARED", 400, 60, false, false)]
+    [InlineData("CLEARED", 120, 60, false, true)]             // the word breaks inside: "CLEARE" and a "D" cut off
+    [InlineData("one two three four", 200, 60, false, true)]  // wraps to more lines than the box holds
+    [InlineData("one two three four", 200, 400, false, false)]
+    [InlineData("CLEARED", 120, 60, true, false)]             // best fit shrinks it until it fits
+    public void A_text_that_does_not_show_whole_in_its_box_says_so(string s, float w, float h, bool bestFit, bool clipped)
+    {
+        var t = MakeText(s, w, h, t => { t.resizeTextForBestFit = bestFit; t.resizeTextMaxSize = 40; });
+        Assert.Equal(clipped, t.isClipped);
+    }
+
     [Fact]
     public void Long_text_wraps_at_spaces_to_fit_the_width()
     {

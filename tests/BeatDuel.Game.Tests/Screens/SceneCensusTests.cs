@@ -43,4 +43,45 @@ public sealed class SceneCensusTests : IDisposable
         var missing = pieces.Where(p => !present.Any(p.IsAssignableFrom)).Select(p => p.Name).ToList();
         Assert.True(missing.Count == 0, scene + " lacks " + string.Join(", ", missing));
     }
+
+    public static TheoryData<string> Screens => new() { HomeScene.Name, ModeSelectScene.Name, LevelSelectScene.Name, GameScene.Name, NeonFestival.EventId };
+
+    /// <summary>
+    /// Every label of a screen, shown or waiting hidden, shows its whole text in its box. The window is
+    /// always drawn at 9:16 on the same 1080×1920 canvas, so what fits here fits at every window size.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_label_fits_its_box(string scene)
+    {
+        SceneManager.LoadSceneNow(scene);
+        RealGame.Seconds(1f);
+        AssertLabelsFit(scene);
+    }
+
+    /// <summary>The loadout screen fills each page as it opens: every page, then its labels.</summary>
+    [Fact]
+    public void Every_label_of_every_loadout_page_fits_its_box()
+    {
+        SceneManager.LoadSceneNow(ModeSelectScene.Name);
+        RealGame.Seconds(1f);
+        var screen = RealGame.Find<BeatDuel.Game.Ads.PickerScreen>();
+        foreach (var panel in screen.panels)
+        {
+            panel.Open();
+            RealGame.Seconds(0.5f);
+            AssertLabelsFit("loadout " + panel.name);
+        }
+        screen.OpenWeapons();
+        RealGame.Seconds(0.5f);
+        AssertLabelsFit("loadout gear");
+    }
+
+    static void AssertLabelsFit(string where)
+    {
+        var clipped = GameObject.FindObjectsOfType<Text>(includeInactive: true)
+            .Where(t => t.text.Length > 0 && t.isClipped)
+            .Select(t => $"{t.transform.parent?.name}/{t.name} \"{t.text}\"").ToList();
+        Assert.True(clipped.Count == 0, where + ": " + string.Join("; ", clipped));
+    }
 }

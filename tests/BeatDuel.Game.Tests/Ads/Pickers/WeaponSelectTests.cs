@@ -81,7 +81,7 @@ public class WeaponSelectTests
         var mic = Cell(panel, "weapon-mic");
         Assert.True(mic.isInUse && mic.isSelect && !mic.isLock);
         Assert.True(Cell(panel, "weapon-guitar").isLock);
-        Assert.Equal("weapon mic", panel.tName!.text);
+        Assert.Equal("Mic", panel.tName!.text); // the player reads the gear's name, not its id
 
         // Placement: the singer stands at its offset and scale, the weapon at its own in the hand, in front.
         var singer = panel.tWeaponShow!.GetChild(0);
@@ -117,7 +117,7 @@ public class WeaponSelectTests
         panel.OnCellClick(Cell(panel, "weapon-drum-sticks"));
         rig.Step();
         Assert.Equal(new[] { "weapon-drum-sticks" }, Held(panel));
-        Assert.Equal("weapon drum sticks", panel.tName!.text);
+        Assert.Equal("Drum Sticks", panel.tName!.text);
         Assert.Equal("weapon-mic", PlayerPrefs.GetString("InUseWeapon", ""));
         Assert.True(Cell(panel, "weapon-drum-sticks").isSelect);
         Assert.False(Cell(panel, "weapon-mic").isSelect);

@@ -289,6 +289,75 @@ public class MenuFlowTests : IDisposable
         Assert.Equal(BuiltInSongs.Dorvanu, LevelController.ins!.GetCurrentSong().id);
     }
 
+    /// <summary>Taps the one shown button of that name, or the one under <paramref name="under"/>.</summary>
+    static void Tap(string name, Component? under = null)
+    {
+        var buttons = under == null ? GameObject.FindObjectsOfType<Button>() : under.GetComponentsInChildren<Button>();
+        var shown = buttons.Where(b => b.name == name && b.gameObject.activeInHierarchy && b.interactable).ToList();
+        Assert.True(shown.Count == 1, shown.Count + " shown buttons named " + name);
+        UiTaps.Tap(shown[0]);
+    }
+
+    static Game.Ui.SettingsEntry? OpenSettings() =>
+        GameObject.FindObjectsOfType<Game.Ui.SettingsEntry>(includeInactive: true).FirstOrDefault(e => e.IsOpen);
+
+    static void SettingsOpenAndClose()
+    {
+        Tap("Settings");
+        var settings = OpenSettings();
+        Assert.NotNull(settings);
+        Tap("Close", settings!.panel!.transform);
+        Assert.Null(OpenSettings());
+    }
+
+    [Fact]
+    public void A_player_walks_from_the_title_through_settings_the_weeks_a_pack_song_and_a_free_play_unlock()
+    {
+        PlayCounters.SetLaunchCount(1);
+        PlayerPrefs.SetInt("current-week-unlock", 8);
+        SceneManager.LoadSceneNow("Home");
+        Assert.True(RunUntil(() => !AlphaLoadingUp(), 2f));
+        Tap("Start");
+        Assert.True(RunUntil(() => Active == "ModeSelect" && !AlphaLoadingUp(), 4f), "the title did not lead to the mode menu");
+
+        SettingsOpenAndClose();
+        Tap("Story");
+        var level = LevelController.ins!;
+        Assert.Equal(8, level.currentWeek);
+        for (var w = 8; w > 2; w--) Tap("PrevWeek");
+        var panel = GameObject.FindObjectOfType<WeekSelect>()!;
+        Assert.Equal(2, level.currentWeek);
+        Assert.Equal(level.GetWeekSong(2)[0].singer!.ToUpperInvariant(), panel.currentWeek!.text);
+        for (var w = 2; w < 8; w++) Tap("NextWeek");
+        Tap("Start");
+
+        Assert.True(RunUntil(() => Active == "Game" && GameController.THIS?.gameState == GameState.PLAYING, 10f), "the pack song did not start");
+        Assert.Equal(PackSong, level.GetCurrentSong().id);
+        var gc = GameController.THIS!;
+        Tap("Pause");
+        Assert.Equal(GameState.PAUSE, gc.gameState);
+        SettingsOpenAndClose();
+        Tap("Resume");
+        Assert.True(RunUntil(() => gc.gameUI?.gGameResult?.activeSelf == true, LongestSongSeconds), "the pack song was not won");
+        Tap("Home", gc.gameUI!.gGameResult!.transform);
+        Assert.True(RunUntil(() => Active == "Home" && !AlphaLoadingUp(), 5f), "the won story song did not lead home");
+        Assert.Equal(8, PlayerPrefs.GetInt("current-week-unlock", 0));
+
+        Tap("Start");
+        Assert.True(RunUntil(() => Active == "ModeSelect" && !AlphaLoadingUp(), 4f));
+        Tap("FreePlay");
+        Assert.True(RunUntil(() => Active == "LevelSelect" && RowOf(BuiltInSongs.Dorvanu) != null && !AlphaLoadingUp(), 4f), "free play did not open");
+        var row = RowOf(BuiltInSongs.Dorvanu)!;
+        // One advert short of the song's unlock.
+        GameStatic.ins!.setNumberAdsOfSong(BuiltInSongs.Dorvanu, row.totalNumAdsToUnlock - 1);
+        Tap("Unlock", row);
+        ads.Complete();
+        World.Current.Step(Frame);
+        Assert.Equal("LevelSelect", Active);
+        Assert.Contains("Unlock song success!", MenuWorld.Toasts());
+        Assert.True(GameStatic.ins.isSongUnlock(BuiltInSongs.Dorvanu));
+    }
+
     // The overlay takes taps until it is gone, also while it fades.
     static bool AlphaLoadingUp() => Game.Ui.AlphaLoading.HasInstance;
 }

@@ -5,6 +5,7 @@ using System.Text.RegularExpressions;
 using BeatDuel.Backend.Access;
 using BeatDuel.Backend.Functions;
 using BeatDuel.Backend.Json;
+using BeatDuel.Backend.Matching;
 using BeatDuel.Backend.Storage;
 using BeatDuel.Backend.Tree;
 
@@ -38,7 +39,11 @@ public sealed partial class BackendService : IDisposable
         Functions = new BackendFunctions(this);
         RebuildGamePlayers();
         StartSerialThread();
+        Pairing = StartMatchPairing();
     }
+
+    /// <summary>The server's matchmaking, running for as long as the back end does.</summary>
+    public MatchPairing Pairing { get; }
 
     /// <summary>A back end on a SQLite file (created when missing).</summary>
     public static BackendService OpenSqlite(string filePath) => new(new SqliteBackendStore(filePath));
@@ -348,7 +353,7 @@ public sealed partial class BackendService : IDisposable
     {
         tree.Set(TreePath.Join(segs), value);
         if (value is IDictionary<string, object?> map && segs.Length == 3 && segs[0] == "invitationMatches" &&
-            map.TryGetValue("gameId", out var g) && g is string gameId && TreeRules.IsGameId(gameId))
+            map.TryGetValue("gameId", out var g) && g is string gameId && TreeRules.IsGameId(gameId) && IsNewGame(gameId))
             AddGamePlayers(gameId, segs[1], segs[2]);
         else if (segs.Length == 4 && segs[0] == "games" && segs[2] == "presentation" && value != null)
             AddGamePlayers(segs[1], segs[3]);
@@ -379,7 +384,7 @@ public sealed partial class BackendService : IDisposable
             foreach (var (invitee, v) in inboxes)
                 if (v is IDictionary<string, object?> inbox)
                     foreach (var (invitor, rec) in inbox)
-                        if (rec is IDictionary<string, object?> r && r.TryGetValue("gameId", out var g) && g is string gameId && TreeRules.IsGameId(gameId))
+                        if (rec is IDictionary<string, object?> r && r.TryGetValue("gameId", out var g) && g is string gameId && TreeRules.IsGameId(gameId) && IsNewGame(gameId))
                             AddGamePlayers(gameId, invitee, invitor);
     }
 
@@ -390,6 +395,7 @@ public sealed partial class BackendService : IDisposable
 
     public void Dispose()
     {
+        Pairing.Dispose();
         serial.CompleteAdding();
         if (serialThread != Thread.CurrentThread) serialThread?.Join(TimeSpan.FromSeconds(5));
         lock (gate)

@@ -116,6 +116,11 @@ public sealed class TreeRules
                 if (s.Length == 4 && OwnGameNodes.Contains(s[2]) && caller.Owns(s[3]) && IsGameId(s[1]) && playsIn(caller, s[1])) return;
                 throw Denied(s);
 
+            case "players":
+                // The pairing record is the server's; a player may only clear its own before it waits.
+                if (removing && s.Length == 2 && caller.Owns(s[1])) return;
+                throw Denied(s);
+
             default:
                 if (OwnerOnlyRoots.Contains(s[0]) && s.Length >= 2 && caller.Owns(s[1])) return;
                 throw Denied(s);

@@ -18,10 +18,10 @@ public sealed class StorageRestartTests : IDisposable
         f.Call(b, "RhOhuy9R", Rec(("playerId", b.PlayerId)));
         f.Call(a, "JPRijYdH", Rec(("playerId", a.PlayerId), ("name", "Alice")));
         f.Service.Set(f.As(a), $"friendInvitations/{b.PlayerId}/{a.PlayerId}", FriendInvite(a.PlayerId));
-        f.Service.Set(f.As(b), $"matchmaking/{b.PlayerId}", BackendFixture.Json("""{"userId":"x","level":5000000000,"deep":{"list":[1,2.5,"t"]}}"""));
-        f.Service.Set(f.As(b), $"matchmaking/{b.PlayerId}/deep/more", true);   // a write into a stored subtree
-        f.Service.Set(f.As(a), $"players/{a.PlayerId}", "leaf");
-        f.Service.Set(f.As(a), $"players/{a.PlayerId}/game", BackendFixture.Json("""{"id":"g"}""")); // the leaf becomes a map
+        f.Service.Set(f.As(b), $"matchmakingHost/{b.PlayerId}", BackendFixture.Json("""{"userId":"x","level":5000000000,"deep":{"list":[1,2.5,"t"]}}"""));
+        f.Service.Set(f.As(b), $"matchmakingHost/{b.PlayerId}/deep/more", true);   // a write into a stored subtree
+        f.Service.Set(Caller.Server, $"players/{a.PlayerId}", "leaf");
+        f.Service.Set(Caller.Server, $"players/{a.PlayerId}/game", BackendFixture.Json("""{"id":"g"}""")); // the leaf becomes a map
         var before = PlainJson.Serialize(f.Service.Read(""));
 
         f.Restart();
@@ -41,10 +41,10 @@ public sealed class StorageRestartTests : IDisposable
     public void A_refused_write_changes_neither_the_store_nor_the_tree()
     {
         var a = NewInstall();
-        f.Service.Set(f.As(a), $"matchmaking/{a.PlayerId}", BackendFixture.Json("""{"v":1}"""));
-        Assert.Throws<BackendException>(() => f.Service.Set(f.As(a), $"matchmaking/{a.PlayerId}", new string('x', 5000)));
+        f.Service.Set(f.As(a), $"matchmakingHost/{a.PlayerId}", BackendFixture.Json("""{"v":1}"""));
+        Assert.Throws<BackendException>(() => f.Service.Set(f.As(a), $"matchmakingHost/{a.PlayerId}", new string('x', 5000)));
         f.Restart();
-        Assert.Equal("""{"v":1}""", PlainJson.Serialize(f.Service.Read($"matchmaking/{a.PlayerId}")));
+        Assert.Equal("""{"v":1}""", PlainJson.Serialize(f.Service.Read($"matchmakingHost/{a.PlayerId}")));
     }
 
     [Fact]

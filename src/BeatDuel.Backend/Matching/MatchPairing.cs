@@ -1,0 +1,278 @@
+using BeatDuel.Backend.Access;
+using BeatDuel.Backend.Storage;
+using BeatDuel.Backend.Tree;
+
+namespace BeatDuel.Backend.Matching;
+
+/// <summary>
+/// The server's side of matchmaking, inside the back end (so embedded copies and the server pair alike).
+/// It pairs waiting requests, answers accepted invitations with a game, and cleans what nobody answers.
+/// Each pass runs as one write among the clients' writes, so what it reads is what it changes.
+/// </summary>
+public sealed class MatchPairing : ITreeSubscriber, IDisposable
+{
+    public static readonly TimeSpan RequestLifetime = TimeSpan.FromSeconds(30);
+    public static readonly TimeSpan InvitationLifetime = TimeSpan.FromMinutes(2);
+    public static readonly TimeSpan GameLifetime = TimeSpan.FromHours(1);
+    public const int AvatarCount = 10;
+
+    readonly BackendService service;
+    readonly TimeProvider clock;
+    readonly object passLock = new();
+    readonly Timer timer;
+    // When each request, invitation and game was first seen: the tree itself keeps no times.
+    readonly Dictionary<string, (DateTime At, object? Value)> seen = new(StringComparer.Ordinal);
+    readonly HashSet<string> answeredGames = new(StringComparer.Ordinal);
+    int dirty;
+    volatile bool disposed;
+
+    internal MatchPairing(BackendService service, TimeProvider clock)
+    {
+        this.service = service;
+        this.clock = clock;
+        foreach (var area in new[] { "matchmaking", "customMatchMaking", "invitationMatches" })
+            service.Listen(Caller.Server, area, ListenKind.Value, this);
+        timer = new Timer(_ => Kick(), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
+    }
+
+    // Reports arrive with the tree locked: only note that a pass is due.
+    void ITreeSubscriber.Deliver(TreeEvent report) => Kick();
+
+    void Kick()
+    {
+        if (disposed) return;
+        Interlocked.Exchange(ref dirty, 1);
+        ThreadPool.UnsafeQueueUserWorkItem(_ => Drain(), null);
+    }
+
+    void Drain()
+    {
+        if (!Monitor.TryEnter(passLock)) return; // the pass running now will see the flag
+        try
+        {
+            while (!disposed && Interlocked.Exchange(ref dirty, 0) == 1)
+            {
+                try { RunOnce(clock.GetUtcNow().UtcDateTime); }
+                catch (BackendException) { return; } // the back end stopped
+            }
+        }
+        finally { Monitor.Exit(passLock); }
+    }
+
+    /// <summary>One pass at the given time: pairs, answers accepts and cleans; answers how many nodes it wrote.</summary>
+    public int RunOnce(DateTime now)
+    {
+        lock (passLock) return service.ServerJobAsync((tree, store) => Plan(tree, store, now)).GetAwaiter().GetResult();
+    }
+
+    List<(string, object?)>? Plan(RealtimeTree tree, IBackendStore store, DateTime now)
+    {
+        var writes = new List<(string, object?)>();
+        var live = new HashSet<string>(StringComparer.Ordinal);
+        Clean(tree, now, writes, live);
+        PairRandom(tree, store, now, writes);
+        PairCustom(tree, store, now, writes);
+        AnswerAccepts(tree, store, writes);
+        foreach (var key in seen.Keys.Where(k => !live.Contains(k)).ToList()) seen.Remove(key);
+        return writes.Count == 0 ? null : writes;
+    }
+
+    // ---- cleaning ----
+
+    void Clean(RealtimeTree tree, DateTime now, List<(string, object?)> writes, HashSet<string> live)
+    {
+        foreach (var area in new[] { "matchmaking", "customMatchMaking", "matchmakingHost" })
+            foreach (var key in tree.ChildKeys(area))
+                Age(tree, area + "/" + key, RequestLifetime, now, writes, live);
+        foreach (var invitee in tree.ChildKeys("invitationMatches"))
+            foreach (var invitor in tree.ChildKeys("invitationMatches/" + invitee))
+                Age(tree, $"invitationMatches/{invitee}/{invitor}", InvitationLifetime, now, writes, live, ageByValue: false);
+        foreach (var game in tree.ChildKeys("games"))
+            if (Age(tree, "games/" + game, GameLifetime, now, writes, live, ageByValue: false))
+            {
+                service.ForgetGame(game);
+                answeredGames.Remove(game);
+            }
+        foreach (var player in tree.ChildKeys("players"))
+            Age(tree, "players/" + player, GameLifetime, now, writes, live);
+    }
+
+    // Records the first sight of a node (again when its value changes, as a new request is a new one) and
+    // removes it once older than its lifetime. Answers true when it removed it.
+    bool Age(RealtimeTree tree, string path, TimeSpan lifetime, DateTime now, List<(string, object?)> writes, HashSet<string> live, bool ageByValue = true)
+    {
+        var value = ageByValue ? tree.Get(path) : null;
+        if (!seen.TryGetValue(path, out var s) || (ageByValue && !Json.PlainJson.Same(s.Value, value)))
+            seen[path] = s = (now, value);
+        if (now - s.At > lifetime)
+        {
+            writes.Add((path, null));
+            return true;
+        }
+        live.Add(path);
+        return false;
+    }
+
+    bool Removed(List<(string Path, object? Value)> writes, string path) => writes.Any(w => w.Path == path && w.Value == null);
+
+    // ---- pairing ----
+
+    sealed record Waiting(string Path, string UserId, IDictionary<string, object?> Record, DateTime Since);
+
+    List<Waiting> Requests(RealtimeTree tree, string area, List<(string Path, object? Value)> writes)
+    {
+        var list = new List<Waiting>();
+        foreach (var key in tree.ChildKeys(area))
+        {
+            var path = area + "/" + key;
+            if (Removed(writes, path)) continue;
+            // The key is the writer (the rules see to that); a record naming someone else is dropped.
+            if (tree.Get(path) is not IDictionary<string, object?> rec || Text(rec, "userId") != key)
+            {
+                writes.Add((path, null));
+                continue;
+            }
+            list.Add(new Waiting(path, key, rec, seen.TryGetValue(path, out var s) ? s.At : DateTime.MinValue));
+        }
+        list.Sort((a, b) => a.Since != b.Since ? a.Since.CompareTo(b.Since) : string.CompareOrdinal(a.UserId, b.UserId));
+        return list;
+    }
+
+    static string DeviceOf(string playerId) => playerId.Split('_')[0];
+
+    void PairRandom(RealtimeTree tree, IBackendStore store, DateTime now, List<(string, object?)> writes)
+    {
+        var groups = Requests(tree, "matchmaking", writes)
+            .GroupBy(r => (Number(r.Record, "week"), Number(r.Record, "difficulty"), Text(r.Record, "clientVersion")));
+        foreach (var group in groups)
+        {
+            var open = group.ToList();
+            while (open.Count >= 2)
+            {
+                var a = open[0];
+                var b = open.Skip(1).FirstOrDefault(x => DeviceOf(x.UserId) != DeviceOf(a.UserId));
+                open.RemoveAt(0);
+                if (b == null) continue;
+                open.Remove(b);
+                var aSide = Random.Shared.Next(2);
+                CreateGame(store, writes, a, b, aSide, songIndex: Random.Shared.Next(1000));
+            }
+        }
+    }
+
+    void PairCustom(RealtimeTree tree, IBackendStore store, DateTime now, List<(string, object?)> writes)
+    {
+        var groups = Requests(tree, "customMatchMaking", writes)
+            .Where(r => Number(r.Record, "character") is 0 or 1 && Number(r.Record, "songIndex") >= 0)
+            .GroupBy(r => (Number(r.Record, "week"), Number(r.Record, "difficulty"), Text(r.Record, "clientVersion"), Number(r.Record, "songIndex")));
+        foreach (var group in groups)
+        {
+            var heroes = new Queue<Waiting>(group.Where(r => Number(r.Record, "character") == 0));
+            var others = group.Where(r => Number(r.Record, "character") == 1).ToList();
+            while (heroes.Count > 0 && others.Count > 0)
+            {
+                var a = heroes.Dequeue();
+                var b = others.FirstOrDefault(x => DeviceOf(x.UserId) != DeviceOf(a.UserId));
+                if (b == null) continue;
+                others.Remove(b);
+                CreateGame(store, writes, a, b, aSide: 0, songIndex: (int)Number(a.Record, "songIndex"));
+            }
+        }
+    }
+
+    void CreateGame(IBackendStore store, List<(string, object?)> writes, Waiting a, Waiting b, int aSide, int songIndex)
+    {
+        var game = Guid.NewGuid().ToString("D");
+        var week = Number(a.Record, "week");
+        var difficulty = Number(a.Record, "difficulty");
+        writes.Add((a.Path, null));
+        writes.Add((b.Path, null));
+        // Presentations first: they bind the game's players, who may then listen to it.
+        writes.Add(($"games/{game}/presentation/{a.UserId}", Presentation(store, a.UserId, a.Record, aSide, difficulty, week, songIndex, Text(a.Record, "favoriteCharacter"))));
+        writes.Add(($"games/{game}/presentation/{b.UserId}", Presentation(store, b.UserId, b.Record, 1 - aSide, difficulty, week, songIndex, Text(b.Record, "favoriteCharacter"))));
+        writes.Add(("players/" + a.UserId, Pairing(game, b.UserId)));
+        writes.Add(("players/" + b.UserId, Pairing(game, a.UserId)));
+        answeredGames.Add(game);
+    }
+
+    static Dictionary<string, object?> Pairing(string game, string foeId) => new(StringComparer.Ordinal)
+    {
+        ["game"] = new Dictionary<string, object?>(StringComparer.Ordinal) { ["id"] = game },
+        ["foeId"] = foeId,
+    };
+
+    /// <summary>
+    /// What the foe sees of a player. Name, picture, level and cups come from the player's own row where
+    /// there is one, not from what the request claims.
+    /// </summary>
+    static Dictionary<string, object?> Presentation(IBackendStore store, string userId, IDictionary<string, object?>? claimed,
+        long character, long difficulty, long week, long songIndex, string favoriteCharacter)
+    {
+        var row = store.GetPlayer(userId);
+        var name = row?.Name ?? Functions.PlayerNames.Clean(claimed == null ? "" : Text(claimed, "name")) ?? "";
+        return new Dictionary<string, object?>(StringComparer.Ordinal)
+        {
+            ["userId"] = userId,
+            ["avatarId"] = (long)Math.Clamp(row?.AvatarId ?? (claimed == null ? 0 : Number(claimed, "avatarId")), 0, AvatarCount - 1),
+            ["name"] = name,
+            ["level"] = (long)Math.Max(0, row?.Level ?? (claimed == null ? 0 : Number(claimed, "level"))),
+            ["totalTrophy"] = Math.Max(0, row?.TotalTrophy ?? (claimed == null ? 0 : Number(claimed, "totalTrophy"))),
+            ["character"] = character,
+            ["difficulty"] = difficulty,
+            ["week"] = week,
+            ["songIndex"] = songIndex,
+            ["favoriteCharacter"] = TreePath.IsValidId(favoriteCharacter) ? favoriteCharacter : "",
+        };
+    }
+
+    // ---- invitations ----
+
+    void AnswerAccepts(RealtimeTree tree, IBackendStore store, List<(string, object?)> writes)
+    {
+        foreach (var invitee in tree.ChildKeys("invitationMatches"))
+            foreach (var invitor in tree.ChildKeys("invitationMatches/" + invitee))
+            {
+                var path = $"invitationMatches/{invitee}/{invitor}";
+                if (Removed(writes, path) || tree.Get(path) is not IDictionary<string, object?> inv) continue;
+                if (!inv.TryGetValue("accept", out var accept) || accept is not true) continue;
+                var game = Text(inv, "gameId");
+                if (!TreeRules.IsGameId(game) || answeredGames.Contains(game) || tree.Exists("games/" + game)) continue;
+                // Only a game bound to exactly these two players when the invitation was written.
+                var players = service.PlayersOf(game);
+                if (players.Count != 2 || !players.Contains(invitor) || !players.Contains(invitee)) continue;
+                answeredGames.Add(game);
+                var invitorSide = Number(inv, "character") == 1 ? 1 : 0;
+                var week = Number(inv, "week");
+                var difficulty = Number(inv, "difficulty");
+                var songIndex = Math.Max(0, Number(inv, "songIndex"));
+                var asClaimed = new Dictionary<string, object?>(StringComparer.Ordinal)
+                {
+                    ["name"] = Text(inv, "invitorName"), ["avatarId"] = Get(inv, "avatarId"),
+                    ["level"] = Get(inv, "level"), ["totalTrophy"] = Get(inv, "totalTrophy"),
+                };
+                writes.Add(($"games/{game}/presentation/{invitor}", Presentation(store, invitor, asClaimed, invitorSide, difficulty, week, songIndex, Text(inv, "favoriteCharacter"))));
+                writes.Add(($"games/{game}/presentation/{invitee}", Presentation(store, invitee, null, 1 - invitorSide, difficulty, week, songIndex, Text(inv, "inviteeFavoriteCharacter"))));
+            }
+    }
+
+    // ---- record fields ----
+
+    static object? Get(IDictionary<string, object?> rec, string key) => rec.TryGetValue(key, out var v) ? v : null;
+
+    static string Text(IDictionary<string, object?> rec, string key) => rec.TryGetValue(key, out var v) && v is string s ? s : "";
+
+    static long Number(IDictionary<string, object?> rec, string key) => rec.TryGetValue(key, out var v) ? v switch
+    {
+        long l => l,
+        double d when double.IsFinite(d) && Math.Floor(d) == d && Math.Abs(d) < 1e15 => (long)d,
+        string s when long.TryParse(s, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var p) => p,
+        _ => -1,
+    } : 0;
+
+    public void Dispose()
+    {
+        disposed = true;
+        timer.Dispose();
+        service.UnlistenAll(this);
+    }
+}

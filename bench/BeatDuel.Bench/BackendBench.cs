@@ -116,6 +116,12 @@ public static class BackendBench
         Console.WriteLine(results.All(r => r.Met) ? "  all goals met" : "  some goals missed");
     }
 
+    static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "?"; }
+    }
+
     static double Percentile(List<double> sorted, double q) =>
         sorted.Count == 0 ? double.NaN : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Count) - 1, 0, sorted.Count - 1)];
 
@@ -123,9 +129,9 @@ public static class BackendBench
 
     static (List<double> Latencies, long Lost, double CallsPerSecond) ServerRun(string db, Install[] installs, int[][] targets, int seconds)
     {
-        using var service = BackendService.OpenSqlite(db);
-        using var host = BackendWebHost.StartAsync(service, new BackendHostOptions { Port = 0 }).GetAwaiter().GetResult();
-        var url = host.Address;
+        // The server runs as a process of its own, as players meet it; this process is only its clients.
+        using var server = ServerProcess.Start(db);
+        var url = server.Url;
         var ledger = new Ledger(Clients * Fanout * (seconds + 2));
 
         var connections = new HubConnection[Clients];
@@ -167,6 +173,7 @@ public static class BackendBench
             }
         });
         WaitForStragglers(ledger);
+        Console.WriteLine($"  server: {ledger.Issued:N0} writes, server CPU {server.Cpu.TotalSeconds:0.0} s, this process {Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds:0.0} s, load average {LoadAverage()}");
         var latencies = ledger.latenciesMs.ToList();
         latencies.Sort();
         var lost = ledger.Lost();
@@ -174,6 +181,42 @@ public static class BackendBench
 
         var calls = ServerCalls(url, installs);
         return (latencies, lost, calls);
+    }
+
+    /// <summary>BeatDuel.Server on a free loopback port, ended by its id.</summary>
+    sealed class ServerProcess : IDisposable
+    {
+        readonly Process process;
+        public Uri Url { get; }
+
+        ServerProcess(Process process, Uri url) { this.process = process; Url = url; }
+
+        public static ServerProcess Start(string db)
+        {
+            var root = AppContext.BaseDirectory;
+            while (!File.Exists(Path.Combine(root, "BeatDuel.slnx"))) root = Path.GetDirectoryName(root.TrimEnd('/')) ?? throw new FileNotFoundException("BeatDuel.slnx");
+            var config = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
+            var dll = Path.Combine(root, "src", "BeatDuel.Server", "bin", config, "net10.0", "BeatDuel.Server.dll");
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in new[] { dll, "--port", "0", "--db", db }) start.ArgumentList.Add(a);
+            var p = Process.Start(start)!;
+            var found = new TaskCompletionSource<Uri>();
+            p.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data?.StartsWith("listening ", StringComparison.Ordinal) == true) found.TrySetResult(new Uri(e.Data["listening ".Length..] + "/"));
+            };
+            p.BeginOutputReadLine();
+            if (!found.Task.Wait(TimeSpan.FromSeconds(60))) { p.Kill(true); throw new InvalidOperationException("the server did not start"); }
+            return new ServerProcess(p, found.Task.Result);
+        }
+
+        public TimeSpan Cpu { get { process.Refresh(); return process.TotalProcessorTime; } }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) { process.Kill(entireProcessTree: true); process.WaitForExit(10_000); }
+            process.Dispose();
+        }
     }
 
     static double ServerCalls(Uri url, Install[] installs)

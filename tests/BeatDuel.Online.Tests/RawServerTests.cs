@@ -23,13 +23,6 @@ public sealed class RawServerTests : IDisposable
 
     ServerProcess Server(bool dev = true) { var s = new ServerProcess(Path.Combine(dir, Guid.NewGuid() + ".sqlite"), dev: dev); owned.Add(s); return s; }
 
-    static void Until(Func<bool> done, int seconds = 20)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!done() && DateTime.UtcNow < until) { World.Current.Step(1 / 60f); Thread.Sleep(5); }
-        Assert.True(done(), "timed out waiting");
-    }
-
     static HubConnection Raw(ServerProcess s, CloudIdentity? id)
     {
         return new HubConnectionBuilder().WithUrl(s.Url + "/v1/db", o =>
@@ -62,7 +55,7 @@ public sealed class RawServerTests : IDisposable
         owned.Add(b);
         CloudError? wrote = new(CloudErrorCode.Unknown, "pending");
         b.Database.GetReference($"matchmaking/{b.DeviceId}_vexlor").SetValue(new Dictionary<string, object?> { ["userId"] = "b" }, e => wrote = e);
-        Until(() => wrote == null);
+        Frames.Until(() => wrote == null);
         await hostile.DisposeAsync();
         await nobody.DisposeAsync();
     }
@@ -95,7 +88,7 @@ public sealed class RawServerTests : IDisposable
         CloudError? write = null;
         app.Functions.Call("RhOhuy9R", new Dictionary<string, object?> { ["playerId"] = app.DeviceId + "_vexlor" }, r => call = r);
         app.Database.GetReference($"matchmaking/{app.DeviceId}_vexlor").SetValue(true, e => write = e);
-        Until(() => call != null && write != null);
+        Frames.Until(() => call != null && write != null);
         Assert.Equal(CloudErrorCode.DeadlineExceeded, call!.Errors.Single().Code);
         Assert.Equal(CloudErrorCode.DeadlineExceeded, write!.Code);
 
@@ -109,7 +102,7 @@ public sealed class RawServerTests : IDisposable
             gone.Functions.Call("RhOhuy9R", null, _ => heard++);
             gone.Database.GetReference("matchmaking/x").ListenValue(_ => heard++);
             gone.Dispose();
-            Until(() => dropped.Count > 0, 10);
+            Frames.Until(() => dropped.Count > 0, 10);
             for (var i = 0; i < 30; i++) { World.Current.Step(1 / 60f); Thread.Sleep(10); }
             Assert.Equal(0, heard);
         }

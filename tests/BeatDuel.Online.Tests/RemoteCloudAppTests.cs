@@ -29,18 +29,11 @@ public sealed class RemoteCloudAppTests : IDisposable
         return app;
     }
 
-    static void Until(Func<bool> done, int seconds = 20)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!done() && DateTime.UtcNow < until) { World.Current.Step(1 / 60f); Thread.Sleep(5); }
-        Assert.True(done(), "timed out waiting");
-    }
-
     static CloudCallResult Call(ICloudApp app, string fn, object? data)
     {
         CloudCallResult? r = null;
         app.Functions.Call(fn, data, x => r = x);
-        Until(() => r != null);
+        Frames.Until(() => r != null);
         return r!;
     }
 
@@ -81,30 +74,30 @@ public sealed class RemoteCloudAppTests : IDisposable
         var inbox = new List<string>();
         b.Database.GetReference("friendInvitations/" + bId).ListenValue(e =>
             inbox.Add(e.Failed ? "error " + e.Error : string.Join(",", e.Snapshot.Children.Select(c => c.Key))));
-        Until(() => inbox.Count == 1);
+        Frames.Until(() => inbox.Count == 1);
         Assert.Equal("", inbox[0]);
 
         CloudError? sent = new(CloudErrorCode.Unknown, "pending");
         a.Database.GetReference($"friendInvitations/{bId}/{aId}").SetRawJsonValue(
             $$"""{"invitorId":"{{aId}}","invitorName":"Alice","created":"now"}""", e => sent = e);
-        Until(() => inbox.Count == 2);
+        Frames.Until(() => inbox.Count == 2);
         Assert.Null(sent);
         Assert.Equal(aId, inbox[1]);
 
         // The server goes away and comes back on the same port: b reconnects by itself and listens again.
         var port = server.Port;
         server.Dispose();
-        Until(() => !b.IsConnected);
+        Frames.Until(() => !b.IsConnected);
         var again = Server(port);
-        Until(() => b.IsConnected, 60);
-        Until(() => inbox.Count >= 3, 30);      // the first report of the re-attached listener
+        Frames.Until(() => b.IsConnected, 60);
+        Frames.Until(() => inbox.Count >= 3, 30);      // the first report of the re-attached listener
         Assert.Equal(aId, inbox[^1]);
 
         var c = App(again, "C");
         var cId = c.DeviceId + "_vexlor";
         c.Database.GetReference($"friendInvitations/{bId}/{cId}").SetRawJsonValue(
             $$"""{"invitorId":"{{cId}}","invitorName":"Cleo","created":"now"}""");
-        Until(() => inbox[^1].Split(',').Length == 2);
+        Frames.Until(() => inbox[^1].Split(',').Length == 2);
         Assert.Equal(string.Join(",", new[] { aId, cId }.Order(StringComparer.Ordinal)), inbox[^1]);
         Assert.DoesNotContain(inbox, l => l.StartsWith("error"));
     }

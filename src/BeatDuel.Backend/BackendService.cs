@@ -13,8 +13,8 @@ namespace BeatDuel.Backend;
 
 /// <summary>
 /// The back end: identities, the realtime tree with its rules, the callable functions and the server's own
-/// jobs, over one store. Thread-safe: writes are applied one at a time, committed to the store before the
-/// tree changes, and listeners hear about a change only after its commit, in commit order.
+/// jobs, over one store. Thread-safe: writes are applied one at a time in the order they arrive, and
+/// listeners hear about a change only once it is committed to the store, in that same order.
 /// </summary>
 public sealed partial class BackendService : IDisposable
 {

@@ -157,11 +157,50 @@ public sealed class SqliteBackendStore : IBackendStore
         Read(c => Rows(Cmd(c, "SELECT device_id, secret_hash FROM identities"), r => (r.GetString(0), r.GetString(1))))
             .ToDictionary(p => p.Item1, p => p.Item2, StringComparer.Ordinal);
 
-    public PlayerRow? GetPlayer(string playerId) =>
-        Read(c => Rows(Cmd(c, $"SELECT {PlayerColumns} FROM players WHERE player_id=$id", ("$id", playerId)), ReadPlayer).FirstOrDefault());
+    // Profiles are read far more often than written (every screen of the battle mode asks for one), so
+    // the rows read are kept; a commit that changes a player replaces what is kept of them.
+    readonly object cacheGate = new();
+    readonly Dictionary<string, PlayerRow> playerCache = new(StringComparer.Ordinal);
+    readonly Dictionary<string, IReadOnlyList<SongTrophyRow>> trophyCache = new(StringComparer.Ordinal);
+    long cacheVersion;
+    const int MaxCached = 20_000;
 
-    public IReadOnlyList<SongTrophyRow> GetSongTrophies(string playerId) =>
-        Read(c => Rows(Cmd(c, $"SELECT {TrophyColumns} FROM song_trophies WHERE player_id=$id ORDER BY song_id, difficulty, character", ("$id", playerId)), ReadTrophy));
+    T? Cached<T>(Dictionary<string, T> cache, string key, Func<T?> load) where T : class
+    {
+        long version;
+        lock (cacheGate)
+        {
+            if (cache.TryGetValue(key, out var hit)) return hit;
+            version = cacheVersion;
+        }
+        var row = load();
+        lock (cacheGate)
+        {
+            // Kept only when no commit came in between (it may have changed what was just read).
+            if (row != null && version == cacheVersion)
+            {
+                if (cache.Count >= MaxCached) cache.Clear();
+                cache[key] = row;
+            }
+        }
+        return row;
+    }
+
+    void Forget(IEnumerable<string> players, IEnumerable<string> trophiesOf)
+    {
+        lock (cacheGate)
+        {
+            cacheVersion++;
+            foreach (var p in players) playerCache.Remove(p);
+            foreach (var p in trophiesOf) trophyCache.Remove(p);
+        }
+    }
+
+    public PlayerRow? GetPlayer(string playerId) => Cached(playerCache, playerId, () =>
+        Read(c => Rows(Cmd(c, $"SELECT {PlayerColumns} FROM players WHERE player_id=$id", ("$id", playerId)), ReadPlayer).FirstOrDefault()));
+
+    public IReadOnlyList<SongTrophyRow> GetSongTrophies(string playerId) => Cached(trophyCache, playerId, () =>
+        (IReadOnlyList<SongTrophyRow>?)Read(c => Rows(Cmd(c, $"SELECT {TrophyColumns} FROM song_trophies WHERE player_id=$id ORDER BY song_id, difficulty, character", ("$id", playerId)), ReadTrophy)))!;
 
     public IReadOnlyList<PlayerRow> SearchPlayers(string keyword, string excludePlayerId, int skip, int take)
     {
@@ -205,7 +244,7 @@ public sealed class SqliteBackendStore : IBackendStore
     public IStoreWrite BeginWrite()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        return new Write(writer);
+        return new Write(writer, this);
     }
 
     public void Dispose()
@@ -228,7 +267,10 @@ public sealed class SqliteBackendStore : IBackendStore
         readonly SqliteTransaction tx;
         bool done;
 
-        public Write(Conn c) { this.c = c; tx = c.connection.BeginTransaction(); }
+        readonly SqliteBackendStore store;
+        readonly List<string> playersChanged = new(), trophiesChanged = new();
+
+        public Write(Conn c, SqliteBackendStore store) { this.c = c; this.store = store; tx = c.connection.BeginTransaction(); }
 
         void Run(string sql, params (string, object?)[] args)
         {
@@ -240,13 +282,16 @@ public sealed class SqliteBackendStore : IBackendStore
         public void BindIdentity(string deviceId, string secretHash) =>
             Run("INSERT INTO identities(device_id, secret_hash) VALUES($d,$h) ON CONFLICT(device_id) DO NOTHING", ("$d", deviceId), ("$h", secretHash));
 
-        public void UpsertPlayer(PlayerRow p, string secretHash) =>
+        public void UpsertPlayer(PlayerRow p, string secretHash)
+        {
+            playersChanged.Add(p.PlayerId);
             Run("""
                 INSERT INTO players(player_id, secret_hash, name, created, avatar_id, level, total_trophy, max_week)
                 VALUES($id, $h, $n, $c, $a, $l, $t, $w)
                 ON CONFLICT(player_id) DO UPDATE SET name=$n, avatar_id=$a, level=$l, total_trophy=$t, max_week=$w
                 """,
                 ("$id", p.PlayerId), ("$h", secretHash), ("$n", p.Name), ("$c", p.Created), ("$a", p.AvatarId), ("$l", p.Level), ("$t", p.TotalTrophy), ("$w", p.MaxWeek));
+        }
 
         public void PutNode(string path, string json) =>
             Run("INSERT INTO nodes(path, json) VALUES($p,$j) ON CONFLICT(path) DO UPDATE SET json=$j", ("$p", path), ("$j", json));
@@ -270,12 +315,15 @@ public sealed class SqliteBackendStore : IBackendStore
             Run("INSERT INTO friendships(a, b) VALUES($a,$b) ON CONFLICT DO NOTHING", ("$a", x), ("$b", y));
         }
 
-        public void SaveSongTrophy(SongTrophyRow t) =>
+        public void SaveSongTrophy(SongTrophyRow t)
+        {
+            trophiesChanged.Add(t.PlayerId);
             Run($"""
                 INSERT INTO song_trophies({TrophyColumns}) VALUES($p,$s,$d,$c,$acc,$h,$n,$u)
                 ON CONFLICT(player_id, song_id, difficulty, character) DO UPDATE SET accuracy=$acc, health=$h, notes_json=$n, updated=$u
                 """,
                 ("$p", t.PlayerId), ("$s", t.SongId), ("$d", t.Difficulty), ("$c", t.Character), ("$acc", t.Accuracy), ("$h", t.Health), ("$n", t.NotesJson), ("$u", t.Updated));
+        }
 
         public void AddSlot(BattleSlotRow s) =>
             Run("INSERT INTO battle_slots(slot_id, player_id, kind, game_id, song_id, created, used) VALUES($i,$p,$k,$g,$s,$c,0)",
@@ -283,7 +331,12 @@ public sealed class SqliteBackendStore : IBackendStore
 
         public void UseSlot(string slotId) => Run("UPDATE battle_slots SET used=1 WHERE slot_id=$i", ("$i", slotId));
 
-        public void Commit() { tx.Commit(); done = true; }
+        public void Commit()
+        {
+            tx.Commit();
+            done = true;
+            if (playersChanged.Count + trophiesChanged.Count > 0) store.Forget(playersChanged, trophiesChanged);
+        }
 
         public void Dispose()
         {

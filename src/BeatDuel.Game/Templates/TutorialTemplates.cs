@@ -13,7 +13,9 @@ public static class TutorialTemplates
 {
     // In front of the notes (heads 55) and their hit sparks (60).
     const int PromptOrder = 120;
-    const int BoxSortingOrder = 60;
+    // Under the song screen's overlay (10): its pause, settings, result and game-over panels cover a
+    // conversation that is still open.
+    const int BoxSortingOrder = 5;
     const int PictureSize = 128;
     const float PicturePixelsPerUnit = 100f;
     const float PromptPulseScale = 1.15f;

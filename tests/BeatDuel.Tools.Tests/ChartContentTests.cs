@@ -22,7 +22,7 @@ public class ChartContentTests(ITestOutputHelper output)
     /// <summary>One chart note: when it is due, its lane, whose it is, how long it is held, which turn it belongs to.</summary>
     readonly record struct Note(double time, int lane, bool player, double length, int turn);
 
-    sealed record Figures(int notes, double density, double peak, int jack, int chords, int tapsUnderHolds, int eighthRun, int sixteenthRun, int offOnset);
+    sealed record Figures(int notes, double density, double peak, int jack, double laneGap, int chords, int tapsUnderHolds, int eighthRun, int sixteenthRun, int offOnset);
 
     [Fact]
     public void Every_chart_rises_by_difficulty_and_week_is_playable_and_lands_on_the_singing()
@@ -67,6 +67,8 @@ public class ChartContentTests(ITestOutputHelper output)
             {
                 Check(f[d].offOnset == 0, $"{f[d].offOnset} notes{Suffixes[d]} off the singing, first: {firstMiss.GetValueOrDefault(sheet.id + Suffixes[d])}");
                 Check(f[d].jack <= ChartBuilder.MaxJack, $"a lane struck {f[d].jack} times in a row at sixteenths{Suffixes[d]}");
+                // Closer than this, two arrows of one lane would overlap on the way down.
+                Check(f[d].laneGap >= ChartBuilder.MinLaneGapSeconds - 0.002, $"two notes{Suffixes[d]} {f[d].laneGap:0.000} s apart in one lane");
             }
             if (sheet.week == 0)
             {
@@ -133,13 +135,15 @@ public class ChartContentTests(ITestOutputHelper output)
         // Same lane again a sixteenth later (swing stretches some sixteenths a little).
         double sixteenth = beat / 4 * 1.3;
         int jack = 0;
+        double laneGap = double.MaxValue;
         foreach (var lane in notes.GroupBy(n => (n.player, n.lane)))
         {
-            var t = lane.Select(n => n.time).ToList();
-            for (int i = 0, run = 0; i < t.Count; i++)
+            var l = lane.ToList();
+            for (int i = 0, run = 0; i < l.Count; i++)
             {
-                run = i > 0 && t[i] - t[i - 1] <= sixteenth ? run + 1 : 1;
+                run = i > 0 && l[i].time - l[i - 1].time <= sixteenth ? run + 1 : 1;
                 jack = Math.Max(jack, run);
+                if (i > 0) laneGap = Math.Min(laneGap, l[i].time - l[i - 1].time - l[i - 1].length);
             }
         }
 
@@ -157,6 +161,6 @@ public class ChartContentTests(ITestOutputHelper output)
             }
             return best;
         }
-        return new Figures(player.Count, density, peak / PeakWindowSeconds / density, jack, chords, taps, Run(0.35, 0.65), Run(0.15, 0.32), 0);
+        return new Figures(player.Count, density, peak / PeakWindowSeconds / density, jack, laneGap, chords, taps, Run(0.35, 0.65), Run(0.15, 0.32), 0);
     }
 }

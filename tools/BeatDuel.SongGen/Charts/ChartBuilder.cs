@@ -34,6 +34,11 @@ internal static class ChartBuilder
     public const double NormalShare = 0.64, EasyShare = 0.4;
     /// <summary>A lane struck more often than this in a row at sixteenths is a jack no hand plays cleanly.</summary>
     public const int MaxJack = 4;
+    /// <summary>
+    /// Notes of one side in one lane lie at least this far apart (from the end of a held note): at the
+    /// fastest note speed an arrow passes its own height in about this time.
+    /// </summary>
+    public const double MinLaneGapSeconds = 0.16;
 
     public static string FileSuffix(Difficulty d) => d switch { Difficulty.Easy => "-easy", Difficulty.Hard => "-hard", _ => "" };
 
@@ -64,7 +69,7 @@ internal static class ChartBuilder
                 result.Add(new ChartEntry(t0, lane, noteId, player, len, ph.index, (player ? "player-" : "opponent-") + ph.index, n.step, n.part));
             }
         }
-        return BreakJacks(result, score.BeatSeconds / 4);
+        return SpreadLanes(result);
     }
 
     /// <summary>
@@ -151,36 +156,34 @@ internal static class ChartBuilder
     }
 
     /// <summary>
-    /// Moves a note to a neighbouring free lane where its own lane would otherwise be struck more than
-    /// <see cref="MaxJack"/> times in a row at sixteenths.
+    /// Moves a note to a free lane nearby where its own lane is held, or was struck less than
+    /// <see cref="MinLaneGapSeconds"/> before: two arrows that close would overlap in one lane, and a
+    /// lane struck again and again at sixteenths is a jack no hand plays cleanly. The note moves on in
+    /// the direction the tune was going.
     /// </summary>
-    static List<ChartEntry> BreakJacks(List<ChartEntry> entries, double sixteenth)
+    static List<ChartEntry> SpreadLanes(List<ChartEntry> entries)
     {
-        double near = sixteenth * 1.3;
         for (int side = 0; side < 2; side++)
         {
-            var idx = Enumerable.Range(0, entries.Count).Where(i => entries[i].player == (side == 1)).ToList();
-            var lastTime = new double[4];
-            var chain = new int[4];
-            Array.Fill(lastTime, double.MinValue);
-            foreach (int i in idx)
+            var free = new double[4];
+            Array.Fill(free, double.MinValue);
+            int previous = -1;
+            for (int i = 0; i < entries.Count; i++)
             {
                 var e = entries[i];
+                if (e.player != (side == 1)) continue;
+                bool Free(int l) => l >= 0 && l < 4 && e.hitTime >= free[l] - 1e-6;
                 int lane = e.lane;
-                if (e.hitTime - lastTime[lane] <= near && chain[lane] >= MaxJack)
+                if (!Free(lane))
                 {
-                    foreach (int alt in new[] { lane + 1, lane - 1, lane + 2, lane - 2 })
-                    {
-                        if (alt < 0 || alt > 3 || e.hitTime - lastTime[alt] <= near) continue;
-                        if (entries.Any(o => o.player == e.player && o.lane == alt && o.hitTime <= e.hitTime && o.hitTime + o.length >= e.hitTime - 1e-6)) continue;
-                        lane = alt;
-                        break;
-                    }
+                    int dir = previous >= 0 && previous > lane ? -1 : 1;
+                    foreach (int step in new[] { dir, -dir, 2 * dir, -2 * dir, 3 * dir, -3 * dir })
+                        if (Free(lane + step)) { lane += step; break; }
                     int noteId = e.player ? lane : lane + (e.length > 0 ? 4 : 0);
                     entries[i] = e = e with { lane = lane, noteId = noteId };
                 }
-                chain[lane] = e.hitTime - lastTime[lane] <= near ? chain[lane] + 1 : 1;
-                lastTime[lane] = e.hitTime;
+                free[lane] = e.hitTime + e.length + MinLaneGapSeconds;
+                if (e.part == VoicePart.Lead) previous = lane;
             }
         }
         return entries;

@@ -17,8 +17,9 @@ public static class PlayerPrefs
     public const string FileName = "prefs.json";
     public const string BackupSuffix = ".bak";
     public const string DamagedSuffix = ".corrupt-";
-    public const string RestoredNotice = "Your saved data was damaged and has been restored from its backup.";
-    public const string ResetNotice = "Your saved data was damaged and could not be restored; the game starts afresh.";
+    // Short enough for one toast line.
+    public const string RestoredNotice = "Save data restored from backup";
+    public const string ResetNotice = "Save data damaged: starting over";
     const double AutoSaveIntervalSeconds = 1.0;
 
     static readonly object Gate = new();

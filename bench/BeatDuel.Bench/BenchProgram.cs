@@ -1,30 +1,54 @@
 namespace BeatDuel.Bench;
 
-/// <summary>Benchmarks by name: `dotnet run -c Release --project bench/BeatDuel.Bench -- engine`.</summary>
+/// <summary>
+/// Benchmarks by name: <c>dotnet run -c Release --project bench/BeatDuel.Bench -- play</c>. With no name every
+/// benchmark runs, and the goals with this run's figures are printed as one table at the end.
+/// </summary>
 public static class BenchProgram
 {
-    /// <summary>Each benchmark prints its own figures. Add new ones here.</summary>
-    static readonly Dictionary<string, (string about, Action run)> Benchmarks = new(StringComparer.Ordinal)
+    /// <summary>Each benchmark prints its own figures; the arguments after its name are its own. Add new ones here.</summary>
+    static readonly Dictionary<string, (string about, Action<string[]> run)> Benchmarks = new(StringComparer.Ordinal)
     {
-        ["engine"] = ("headless frame of 2,000 sprites and 200 texts: update and draw time, bytes allocated", EngineBench.Run),
-        ["music"] = ("largest chart load and parse, per-frame note feed: time and bytes allocated", () => MusicBench.Run(Array.Empty<string>())),
-        ["backend"] = ("1,000 hub clients writing to each other's inboxes for 60 s: write-to-listener p50/p99 and lost deliveries, getPlayer calls/s; server and embedded", BackendBench.Run),
-        ["play"] = ("densest hard chart autoplayed headless: update time and bytes per frame, run time against real time; press play to first countdown", PlayBench.Run),
+        ["engine"] = ("headless frame of 2,000 sprites and 200 texts: update and draw time, bytes allocated", _ => EngineBench.Run()),
+        ["music"] = ("largest chart load and parse, per-frame note feed: time and bytes allocated", _ => MusicBench.Run(Array.Empty<string>())),
+        ["backend"] = ("1,000 hub clients writing to each other's inboxes for 60 s: write-to-listener p50/p99 and lost deliveries, getPlayer calls/s; server and embedded", _ => BackendBench.Run()),
+        ["play"] = ("densest hard chart autoplayed headless: update time and bytes per frame, run time against real time", _ => PlayBench.Run()),
+        ["stress"] = ("a generated chart of 16 notes/s per side autoplayed beside the densest built-in one", _ => PlayBench.RunStress()),
+        ["countdown"] = ("press play to the first countdown picture: first song of a fresh process, later songs", _ => ProcessBench.FirstSong()),
+        ["memory"] = ("the game's headless song run: peak resident memory", _ => ProcessBench.Memory()),
+        ["analysis"] = ("onsets, tempo and beats of the built-in tracks (and of any folders named): our time and aubio's", AnalysisBench.Run),
+    };
+
+    /// <summary>Benchmarks that run inside a fresh process a parent started; not listed.</summary>
+    static readonly Dictionary<string, Action> Children = new(StringComparer.Ordinal)
+    {
+        ["first-song"] = PlayBench.FirstSongInThisProcess,
     };
 
     public static int Run(string[] args)
     {
-        var names = args.Length == 0 ? Benchmarks.Keys.ToArray() : args;
-        foreach (var n in names)
+        if (args.Length > 0 && Children.TryGetValue(args[0], out var child))
         {
-            if (!Benchmarks.TryGetValue(n, out var b))
+            child();
+            return 0;
+        }
+        // "analysis FOLDER…" hands its folders on; otherwise every argument names a benchmark.
+        var runs = args.Length == 0 ? Benchmarks.Keys.Select(n => (name: n, args: Array.Empty<string>())).ToList()
+            : args[0] == "analysis" ? new List<(string name, string[] args)> { ("analysis", args[1..]) }
+            : args.Select(n => (name: n, args: Array.Empty<string>())).ToList();
+        foreach (var (n, _) in runs)
+            if (!Benchmarks.ContainsKey(n))
             {
                 Console.Error.WriteLine($"unknown benchmark '{n}'; known: {string.Join(", ", Benchmarks.Keys)}");
                 return 2;
             }
+        foreach (var (n, rest) in runs)
+        {
+            var b = Benchmarks[n];
             Console.WriteLine($"== {n}: {b.about}");
-            b.run();
+            b.run(rest);
         }
+        Goals.Print();
         return 0;
     }
 }

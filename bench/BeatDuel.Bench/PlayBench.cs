@@ -11,9 +11,9 @@ using BeatDuel.Platform.Ads;
 namespace BeatDuel.Bench;
 
 /// <summary>
-/// Song play, headless with simulated time: the densest built-in chart on hard, autoplayed on the real
-/// "Game" scene (update time per frame, bytes allocated per frame in steady play, the whole song's run
-/// time against real time), and the time from pressing play in free play to the first countdown picture.
+/// Song play, headless with simulated time, on the real "Game" scene: a chart autoplayed (update time per
+/// frame, bytes allocated per frame in steady play, the whole song's run time against real time), and the
+/// time from pressing play in free play to the first countdown picture.
 /// </summary>
 public static class PlayBench
 {
@@ -25,22 +25,109 @@ public static class PlayBench
     const float SteadyTailSeconds = 3f;
     const double UpdateGoalMs = 0.5;
     const double RealTimeGoal = 100;
-    const double CountdownGoalMs = 300;
+    public const double FirstCountdownGoalMs = 150, LaterCountdownGoalMs = 30;
 
+    /// <summary>What one autoplayed song run measured.</summary>
+    sealed record SongStats(bool won, int frames, double wallSeconds, int judged, int missed, double[] steadyMs, long steadyBytes)
+    {
+        public double SimulatedSeconds => frames * Frame;
+        public double RealTimeFactor => SimulatedSeconds / wallSeconds;
+        public double BytesPerFrame => steadyMs.Length == 0 ? 0 : steadyBytes / (double)steadyMs.Length;
+        public double Median => Percentile(0.5);
+        public double P99 => Percentile(0.99);
+        public double Worst => steadyMs.Length == 0 ? 0 : steadyMs[^1];
+        double Percentile(double p) => steadyMs.Length == 0 ? 0 : steadyMs[Math.Min(steadyMs.Length - 1, (int)(steadyMs.Length * p))];
+    }
+
+    /// <summary>The densest built-in chart on hard.</summary>
     public static void Run()
     {
         Setup();
         var (songId, notesPerSecond, notes) = DensestHardChart();
         Console.WriteLine($"densest hard chart: {songId} ({notes} notes, {notesPerSecond:F2} notes/s)");
+        var stats = WarmThenMeasure(songId);
+        Print(stats);
+        Goals.AtMost("bytes allocated per steady frame, densest built-in chart", stats.BytesPerFrame, 0, " B", "F1");
+        Goals.AtMost("song update p99, densest built-in chart", stats.P99, UpdateGoalMs, " ms", "F3");
+        Goals.AtLeast("song run against real time, densest built-in chart", stats.RealTimeFactor, RealTimeGoal, "x", "F0");
+    }
 
+    /// <summary>
+    /// A generated chart of <see cref="StressChart.NotesPerSecondPerSide"/> notes a second for each side, with
+    /// chords and holds, on the same song and scene, beside the densest built-in chart.
+    /// </summary>
+    public static void RunStress()
+    {
+        Setup();
+        var (songId, builtInDensity, _) = DensestHardChart();
+        var builtIn = WarmThenMeasure(songId);
+
+        var dataFolder = Directory.CreateTempSubdirectory("beatduel-stress").FullName;
+        var keptData = Application.persistentDataPath;
+        try
+        {
+            // A chart in the data folder wins over the packaged one, as a downloaded chart does.
+            Application.persistentDataPath = dataFolder;
+            var song = SongCatalogue.BuiltIn().listSong.First(s => s.id == songId);
+            var track = MusicPlayer.TrackLocation(song.InstrumentalName()) ?? throw new InvalidOperationException("no track for " + songId);
+            var trackSeconds = AudioClip.OpenStreaming(track, null, out _)?.length ?? throw new InvalidOperationException("track unreadable: " + track);
+            var (text, notes, perSide) = StressChart.Make(trackSeconds);
+            File.WriteAllText(LevelData.DownloadedChartPath(MusicController.ChartName(song.FileName(), (int)DifficultyMode.hard)), text);
+            Console.WriteLine($"stress chart on {songId}: {notes} notes, {perSide:F1} notes/s per side (chords of two, a hold every fourth chord)");
+            var stress = WarmThenMeasure(songId);
+
+            Console.WriteLine($"{"",-26} {"densest built-in",18} {"stress",18}");
+            Row("notes/s per side", $"{builtInDensity / 2:F2}", $"{perSide:F2}");
+            Row("update p50", $"{builtIn.Median:F3} ms", $"{stress.Median:F3} ms");
+            Row("update p99", $"{builtIn.P99:F3} ms", $"{stress.P99:F3} ms");
+            Row("update worst", $"{builtIn.Worst:F3} ms", $"{stress.Worst:F3} ms");
+            Row("bytes per steady frame", $"{builtIn.BytesPerFrame:F1}", $"{stress.BytesPerFrame:F1}");
+            Row("real-time factor", $"{builtIn.RealTimeFactor:F0}x", $"{stress.RealTimeFactor:F0}x");
+            Row("won, notes missed", $"{builtIn.won}, {builtIn.missed}", $"{stress.won}, {stress.missed}");
+            Goals.AtMost("song update p99, stress chart (16 notes/s per side)", stress.P99, UpdateGoalMs, " ms", "F3");
+            Goals.AtMost("bytes allocated per steady frame, stress chart", stress.BytesPerFrame, 0, " B", "F1");
+            Goals.AtLeast("song run against real time, stress chart", stress.RealTimeFactor, RealTimeGoal, "x", "F0");
+        }
+        finally
+        {
+            Application.persistentDataPath = keptData;
+            Directory.Delete(dataFolder, recursive: true);
+        }
+
+        static void Row(string what, string a, string b) => Console.WriteLine($"{what,-26} {a,18} {b,18}");
+    }
+
+    /// <summary>
+    /// Run in a process of its own (<c>bench first-song</c>): press play on the first song of the process,
+    /// then twice more; prints both figures for the parent to read.
+    /// </summary>
+    public static void FirstSongInThisProcess()
+    {
+        // As the game does at its start; the press comes once the warm-up is done, as it is by the time a
+        // player has gone through the title screen and the menus (its time is printed beside the figures).
+        var warm = SongCodeWarmup.Start();
+        Setup();
+        warm.Wait();
+        var first = PressPlayToCountdown();
+        var later = Math.Max(PressPlayToCountdown(), PressPlayToCountdown());
+        Console.WriteLine(FormattableString.Invariant($"{FirstSongMarker} {first:F1} {later:F1} {SongCodeWarmup.Took.TotalMilliseconds:F0}"));
+    }
+
+    public const string FirstSongMarker = "countdown-ms:";
+
+    static SongStats WarmThenMeasure(string songId)
+    {
         // The first run warms the code paths up; the second is the one measured.
-        PlaySong(songId, measure: false);
-        PlaySong(songId, measure: true);
+        PlaySong(songId);
+        return PlaySong(songId);
+    }
 
-        PressPlayToCountdown(songId, "cold");
-        PressPlayToCountdown(songId, "warm");
-        PressPlayToCountdown(songId, "warm");
-        GameSetup.Autoplay = false;
+    static void Print(SongStats s)
+    {
+        Console.WriteLine($"song run: {(s.won ? "won" : "NOT won")}, {s.frames} frames ({s.SimulatedSeconds:F1} s simulated) in {s.wallSeconds * 1000:F0} ms: " +
+                          $"{s.RealTimeFactor:F0}x real time; {s.judged} player notes judged, {s.missed} missed");
+        Console.WriteLine($"update per frame in steady play: {s.steadyMs.Length} frames, median {s.Median:F3} ms, p99 {s.P99:F3} ms, worst {s.Worst:F3} ms");
+        Console.WriteLine($"allocated in steady play: {s.steadyBytes} bytes over {s.steadyMs.Length} frames, {s.BytesPerFrame:F1} bytes/frame");
     }
 
     static string RepoRoot()
@@ -51,8 +138,12 @@ public static class PlayBench
         throw new InvalidOperationException("repository not found");
     }
 
+    static bool setUp;
+
     static void Setup()
     {
+        if (setUp) return;
+        setUp = true;
         Debug.WriteToConsole = false;
         // No window: pictures are never drawn, so never decoded, as in the game's own headless runs.
         Application.isHeadless = true;
@@ -88,11 +179,7 @@ public static class PlayBench
             var file = Resources.FindFile<TextAsset>("Level/" + id + "-hard");
             if (file == null) continue;
             var data = LevelData.FromText(id, File.ReadAllText(file));
-            var last = 0f;
-            foreach (var segment in data.segments)
-                foreach (var chord in segment.notes)
-                    foreach (var group in chord)
-                        last = MathF.Max(last, group.start_time + group.length);
+            var last = data.LastNoteEnd();
             if (last <= 0) continue;
             var density = data.numNote / (double)last;
             if (density > best.Item2) best = (id, density, data.numNote);
@@ -108,7 +195,7 @@ public static class PlayBench
         return level;
     }
 
-    static void PlaySong(string songId, bool measure)
+    static SongStats PlaySong(string songId)
     {
         Fresh(autoplay: true);
         NewLevel(songId);
@@ -117,10 +204,8 @@ public static class PlayBench
         var world = World.Current;
         var music = gc.musicController!;
 
-        var times = new List<double>(30000);
         var steadyTimes = new List<double>(30000);
         long steadyBytes = 0;
-        var steadyFrames = 0;
         var sw = new Stopwatch();
         var whole = Stopwatch.StartNew();
         var frames = 0;
@@ -136,68 +221,43 @@ public static class PlayBench
             world.Step(Frame);
             var ms = sw.Elapsed.TotalMilliseconds;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (gc.gameState == GameState.PLAYING) times.Add(ms);
             if (steady)
             {
                 steadyTimes.Add(ms);
                 steadyBytes += bytes;
-                steadyFrames++;
             }
             if (gc.gameUI?.gGameResult?.activeSelf == true) { won = true; frames++; break; }
         }
         var wall = whole.Elapsed.TotalSeconds;
-        if (!measure) return;
-
-        var simulated = frames * Frame;
-        Console.WriteLine($"song run: {(won ? "won" : "NOT won")}, {frames} frames ({simulated:F1} s simulated) in {wall * 1000:F0} ms: " +
-                          $"{simulated / wall:F0}x real time (goal >= {RealTimeGoal}x: {(simulated / wall >= RealTimeGoal ? "met" : "NOT met")}); " +
-                          $"{gc.JudgedNoteCount} player notes judged, {gc.missCount} missed");
-        Report("update per frame while playing", times);
-        Report("update per frame in steady play", steadyTimes);
-        var perFrame = steadyFrames == 0 ? 0 : steadyBytes / (double)steadyFrames;
-        Console.WriteLine($"allocated in steady play: {steadyBytes} bytes over {steadyFrames} frames, {perFrame:F1} bytes/frame " +
-                          $"(goal 0: {(steadyBytes == 0 ? "met" : "NOT met")})");
-    }
-
-    static void Report(string what, List<double> times)
-    {
-        if (times.Count == 0) { Console.WriteLine($"{what}: no frames"); return; }
-        var sorted = times.ToArray();
+        var sorted = steadyTimes.ToArray();
         Array.Sort(sorted);
-        var median = sorted[sorted.Length / 2];
-        var p99 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))];
-        Console.WriteLine($"{what}: {sorted.Length} frames, median {median:F3} ms, p99 {p99:F3} ms, worst {sorted[^1]:F3} ms " +
-                          $"(goal p99 < {UpdateGoalMs} ms: {(p99 < UpdateGoalMs ? "met" : "NOT met")})");
+        return new SongStats(won, frames, wall, gc.JudgedNoteCount, gc.missCount, sorted, steadyBytes);
     }
 
-    /// <summary>Free play's list, the song's PLAY button, then frames until the countdown shows its first picture.</summary>
-    static void PressPlayToCountdown(string songId, string label)
+    /// <summary>Free play's list, a song's PLAY button, then frames until the countdown shows its first picture; in milliseconds.</summary>
+    static double PressPlayToCountdown()
     {
         Fresh(autoplay: false);
-        NewLevel(songId);
+        NewLevel(BuiltInSongs.Dorvanu);
         SceneManager.LoadSceneNow("LevelSelect");
         var world = World.Current;
         for (var i = 0; i < 10; i++) world.Step(Frame);
         var rows = GameObject.FindObjectsOfType<SongUI>();
         var row = rows.FirstOrDefault(r => r.songID == BuiltInSongs.Dorvanu) ?? rows.FirstOrDefault(r => r.songID != BuiltInSongs.Tutorial);
-        if (row == null) { Console.WriteLine("press play: the free-play list shows no song"); return; }
+        if (row == null) throw new InvalidOperationException("the free-play list shows no song");
 
         var sw = Stopwatch.StartNew();
         row.Play();
-        var frames = 0;
-        var shown = false;
-        // Frames run far faster than real time here, so the limit is real time: the tracks decode on a worker.
-        for (; sw.Elapsed.TotalSeconds < CountdownWaitSeconds && !shown; frames++)
+        // Frames run far faster than real time here, so the limit is real time. The menu's wait and the
+        // countdown's lead are game time and cost only frames.
+        while (sw.Elapsed.TotalSeconds < CountdownWaitSeconds)
         {
             world.Step(Frame);
             var ui = GameController.THIS?.gameUI;
             if (ui == null) continue;
             foreach (var step in ui.listCountDown)
-                if (step != null && step.activeInHierarchy) { shown = true; break; }
+                if (step != null && step.activeInHierarchy) return sw.Elapsed.TotalMilliseconds;
         }
-        var ms = sw.Elapsed.TotalMilliseconds;
-        Console.WriteLine($"press play to first countdown picture ({label}, {row.songID}): " +
-                          (shown ? $"{ms:F0} ms over {frames} frames, the tracks' decoding included (the menu's 1 s wait and the start lead are game time, not counted)" : "the countdown never showed") +
-                          $" (goal < {CountdownGoalMs} ms: {(shown && ms < CountdownGoalMs ? "met" : "NOT met")})");
+        return double.PositiveInfinity;
     }
 }

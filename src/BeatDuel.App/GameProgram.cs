@@ -71,6 +71,8 @@ public static class GameProgram
         var simulated = (options.Headless && !options.Realtime) || options.ScreenshotPath != null;
         if (options.Headless || simulated) World.Reset(simulated ? new ManualClock() : new StopwatchClock());
         GameSetup.Initialise();
+        // The song screen's code compiles on a worker while the title screen and menus run.
+        Game.Play.SongCodeWarmup.Start();
         if (options.Dev) EngineCheckScene.Register();
         if (!SceneManager.Exists(options.Scene))
         {

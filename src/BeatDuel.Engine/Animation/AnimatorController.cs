@@ -188,6 +188,9 @@ public sealed class AnimatorController
         return c;
     }
 
+    /// <summary>Builds the reader of controller files ahead (from any thread), so the first stage loads sooner.</summary>
+    public static void PrepareReader() => JsonSerializer.Deserialize<ControllerData>("{}", JsonOptions);
+
     static readonly JsonSerializerOptions JsonOptions = new()
     {
         PropertyNameCaseInsensitive = true,

@@ -113,6 +113,13 @@ internal static class ContentDescriptors
         public bool isLoop { get; set; }
     }
 
+    /// <summary>Builds the readers of every kind of descriptor ahead (from any thread), so the first stage loads sooner.</summary>
+    public static void PrepareReaders()
+    {
+        foreach (var type in typeof(ContentDescriptors).GetNestedTypes())
+            if (type.IsClass && !type.IsAbstract) JsonSerializer.Deserialize("{}", type, Options);
+    }
+
     /// <summary>Reads a descriptor by resource path; null when it is absent or unreadable (logged).</summary>
     public static T? Read<T>(string path) where T : class
     {

@@ -87,44 +87,51 @@ public sealed class RhythmAnalyzer : IRhythmAnalyzer
     static (float[] flux, float[] energy) SpectralFlux(float[] mono, int frame, int hop)
     {
         int frames = mono.Length / hop + 1;
-        var window = new double[frame];
-        for (int i = 0; i < frame; i++) window[i] = 0.5 - 0.5 * Math.Cos(2 * Math.PI * i / frame);
+        var window = new float[frame];
+        for (int i = 0; i < frame; i++) window[i] = (float)(0.5 - 0.5 * Math.Cos(2 * Math.PI * i / frame));
         int bins = frame / 2;
         var flux = new float[frames];
         var energy = new float[frames];
         // Each frame is compared with the one FluxLag hops before: a real note start keeps rising over
         // that span, while the flutter of a held note (vibrato, breath) does not add up.
-        var history = new double[FluxLag][];
-        for (int h = 0; h < FluxLag; h++) history[h] = new double[bins];
+        var history = new float[FluxLag][];
+        for (int h = 0; h < FluxLag; h++) history[h] = new float[bins];
         // The compression is measured against the loudest sample, so a quiet file gives the same onsets as a loud one.
         float peak = 0;
         foreach (var v in mono) peak = Math.Max(peak, Math.Abs(v));
-        double scale = peak > 0 ? 1.0 / peak : 1.0;
-        var re = new double[frame];
-        var im = new double[frame];
+        float gain = (float)(Compression * (peak > 0 ? 1.0 / peak : 1.0));
+        var fft = new RealFft(frame);
+        var windowed = new float[frame];
+        var mags = new float[bins];
         for (int f = 0; f < frames; f++)
         {
             int start = f * hop - frame / 2;
-            for (int i = 0; i < frame; i++)
-            {
-                int s = start + i;
-                re[i] = s >= 0 && s < mono.Length ? mono[s] * window[i] : 0;
-                im[i] = 0;
-            }
-            Fft.Transform(re, im, inverse: false);
-            double rise = 0, total = 0;
+            if (start >= 0 && start + frame <= mono.Length)
+                System.Numerics.Tensors.TensorPrimitives.Multiply(mono.AsSpan(start, frame), window, windowed);
+            else
+                for (int i = 0; i < frame; i++)
+                {
+                    int s = start + i;
+                    windowed[i] = s >= 0 && s < mono.Length ? mono[s] * window[i] : 0;
+                }
+            fft.Magnitudes(windowed, mags);
             var prev = history[f % FluxLag];
-            for (int k = 1; k < bins; k++)
+            var spectrum = mags.AsSpan(1, bins - 1);
+            float total = System.Numerics.Tensors.TensorPrimitives.Sum(spectrum);
+            // log(1 + gain·|X|) in place, then the rise against FluxLag frames before.
+            System.Numerics.Tensors.TensorPrimitives.Multiply(spectrum, gain, spectrum);
+            System.Numerics.Tensors.TensorPrimitives.Add(spectrum, 1f, spectrum);
+            System.Numerics.Tensors.TensorPrimitives.Log(spectrum, spectrum);
+            float rise = 0;
+            var before = prev.AsSpan(1, bins - 1);
+            for (int k = 0; k < spectrum.Length; k++)
             {
-                double mag = Math.Sqrt(re[k] * re[k] + im[k] * im[k]);
-                double m = Math.Log(1 + Compression * scale * mag);
-                double d = m - prev[k];
+                float d = spectrum[k] - before[k];
                 if (d > 0) rise += d;
-                total += mag;
-                prev[k] = m;
             }
-            flux[f] = f < FluxLag ? 0 : (float)rise;
-            energy[f] = (float)total;
+            spectrum.CopyTo(before);
+            flux[f] = f < FluxLag ? 0 : rise;
+            energy[f] = total;
         }
         return (flux, energy);
     }
@@ -253,6 +260,17 @@ public sealed class RhythmAnalyzer : IRhythmAnalyzer
             for (double d = -1; d <= 1; d += 0.25) fast = Math.Max(fast, Score(half + d, Math.Min(4, maxMultiple)));
             if (fast < DoubleTempoShare * slow) break;
             bestLag = half;
+        }
+        // A dotted pulse (a beat and a half) lines up with every other beat; the beat itself, two thirds of
+        // it, is taken when its own pulse is nearly as strong.
+        {
+            double third = bestLag * 2 / 3, slow = Score(bestLag, Math.Min(4, maxMultiple)), fast = 0, fastLag = third;
+            for (double d = -1; d <= 1; d += 0.25)
+            {
+                var sc = Score(third + d, Math.Min(4, maxMultiple));
+                if (sc > fast) { fast = sc; fastLag = third + d; }
+            }
+            if (third >= minLag && fast >= DoubleTempoShare * slow) bestLag = fastLag;
         }
         double fineBest = double.MinValue, period = bestLag;
         for (double lag = bestLag - 1.5; lag <= bestLag + 1.5; lag += 0.01)

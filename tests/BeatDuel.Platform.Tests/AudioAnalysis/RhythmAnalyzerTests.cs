@@ -59,6 +59,43 @@ public class RhythmAnalyzerTests
     }
 
     [Fact]
+    public void A_dotted_accent_over_every_beat_gives_the_beat_not_the_accent()
+    {
+        // Clicks on every beat of 160 bpm, louder ones every beat and a half (3 against 2).
+        const double bpm = 160, seconds = 20;
+        var beat = 60 / bpm;
+        var soft = Clicks(bpm, seconds, 0.2);
+        var loud = Clicks(bpm / 1.5, seconds, 0.2);
+        var mix = new float[soft.Length];
+        for (int i = 0; i < mix.Length; i++) mix[i] = 0.6f * soft[i] + loud[i];
+
+        var data = new RhythmAnalyzer().Analyze(mix, 1, Rate);
+
+        Assert.InRange(data.bpm, bpm - 1.5, bpm + 1.5);
+        Assert.InRange(60 / data.bpm, beat - 0.01, beat + 0.01);
+    }
+
+    [Theory]
+    [InlineData(8)]
+    [InlineData(64)]
+    [InlineData(1024)]
+    public void The_real_spectrum_matches_a_full_complex_transform(int size)
+    {
+        var rng = new Random(size);
+        var frame = new float[size];
+        for (int i = 0; i < size; i++) frame[i] = (float)(rng.NextDouble() * 2 - 1);
+        var re = frame.Select(v => (double)v).ToArray();
+        var im = new double[size];
+        Fft.Transform(re, im, inverse: false);
+
+        var mags = new float[size / 2];
+        new RealFft(size).Magnitudes(frame, mags);
+
+        for (int k = 1; k < size / 2; k++)
+            Assert.Equal(Math.Sqrt(re[k] * re[k] + im[k] * im[k]), mags[k], 0.002 * Math.Sqrt(size));
+    }
+
+    [Fact]
     public void Tones_give_one_onset_per_note_at_its_start()
     {
         var notes = new List<(double, double, double)>

@@ -90,12 +90,13 @@ public sealed class EmbeddedCloudAppTests : IDisposable
         var app = App("a");
         var me = app.DeviceId + "_vexlor";
         var heard = 0;
+        var serversOwn = service.ListenerCount;   // the back end's own jobs listen too
         app.Database.GetReference("friendInvitations/" + me).ListenValue(_ => heard++);
         app.Functions.Call("RhOhuy9R", new Dictionary<string, object?> { ["playerId"] = me }, _ => heard++);
         app.Dispose();
         Thread.Sleep(200);
         Frames(3);
         Assert.Equal(0, heard);
-        Assert.Equal(0, service.ListenerCount);
+        Assert.Equal(serversOwn, service.ListenerCount);
     }
 }

@@ -1,0 +1,132 @@
+using BeatDuel.Backend;
+using BeatDuel.Engine;
+using BeatDuel.Game.Battle;
+using BeatDuel.Platform.Cloud;
+using BeatDuel.Platform.Cloud.Embedded;
+using BeatDuel.Platform.Cloud.Remote;
+
+namespace BeatDuel.Online.Tests;
+
+/// <summary>Two match services against one back end, over a real server process and embedded in this process.</summary>
+public sealed class MatchServiceTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("beatduel-match-").FullName;
+    readonly List<IDisposable> owned = new();
+
+    public MatchServiceTests() => World.Reset(new ManualClock());
+
+    public void Dispose()
+    {
+        for (var i = owned.Count - 1; i >= 0; i--) owned[i].Dispose();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    static void Until(Func<bool> done, int seconds = 20)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (!done() && DateTime.UtcNow < until) { World.Current.Step(1 / 60f); Thread.Sleep(5); }
+        Assert.True(done(), "timed out waiting");
+    }
+
+    // Lets late events arrive: a second of frames, so a repeat would have shown.
+    static void Settle() { for (var i = 0; i < 100; i++) { World.Current.Step(1 / 60f); Thread.Sleep(10); } }
+
+    /// <summary>One player: its cloud app, its match service and what the service raised.</summary>
+    sealed class Side
+    {
+        public required ICloudApp App;
+        public required OnlineMatchService Service;
+        public string Id => App.DeviceId + "_vexlor";
+        public readonly List<(string Game, OnFoundFoeResponse Foe)> Found = new();
+        public readonly List<string> Ready = new();
+        public int Quits;
+
+        public void Attach()
+        {
+            Service.FoundFoe += (g, f) => Found.Add((g, f));
+            Service.FoeReady += g => Ready.Add(g);
+            Service.FoeQuit += () => Quits++;
+        }
+
+        public void Find(int week = 1, string version = "1.0.0") =>
+            Service.FindMatch(new MatchFindingRequest { userId = Id, name = "P", week = week, difficulty = 1, clientVersion = version });
+    }
+
+    Side Make(ICloudApp app)
+    {
+        owned.Add(app);
+        var s = new Side { App = app, Service = new OnlineMatchService(app) };
+        s.Attach();
+        return s;
+    }
+
+    (Side A, Side B, BackendService? Embedded) Pair(bool embedded)
+    {
+        if (embedded)
+        {
+            var service = BackendService.OpenSqlite(Path.Combine(dir, "db.sqlite"));
+            owned.Add(service);
+            return (Make(new EmbeddedCloudApp(service, CloudIdentity.LoadOrCreate(Path.Combine(dir, "A")), TimeSpan.FromSeconds(10))),
+                Make(new EmbeddedCloudApp(service, CloudIdentity.LoadOrCreate(Path.Combine(dir, "B")), TimeSpan.FromSeconds(10))), service);
+        }
+        var server = new ServerProcess(Path.Combine(dir, "db.sqlite"));
+        owned.Add(server);
+        RemoteCloudApp App(string name) => new(new Uri(server.Url + "/"), CloudIdentity.LoadOrCreate(Path.Combine(dir, name)), TimeSpan.FromSeconds(10));
+        return (Make(App("A")), Make(App("B")), null);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Two_searches_meet_in_one_game_on_opposite_sides_and_each_hears_FoeReady_once(bool embedded)
+    {
+        var (a, b, _) = Pair(embedded);
+        a.Find();
+        b.Find();
+        Until(() => a.Ready.Count == 1 && b.Ready.Count == 1);
+        Settle();
+
+        Assert.Single(a.Found);
+        Assert.Single(b.Found);
+        Assert.Equal(a.Found[0].Game, b.Found[0].Game);
+        Assert.Equal(new[] { a.Found[0].Game }, a.Ready);
+        Assert.Equal(new[] { a.Found[0].Game }, b.Ready);
+        Assert.Equal(b.Id, a.Found[0].Foe.userId);
+        Assert.Equal(1, a.Found[0].Foe.character + b.Found[0].Foe.character);
+        Assert.Equal(a.Found[0].Foe.songIndex, b.Found[0].Foe.songIndex);
+
+        // A second search in the same run hears nothing of the first game, and meets a new one.
+        a.Service.ListenFoeGame(a.Found[0].Game, b.Id);
+        a.Find();
+        b.Find();
+        Until(() => a.Ready.Count == 2 && b.Ready.Count == 2);
+        Settle();
+        Assert.Equal(2, a.Found.Count);
+        Assert.NotEqual(a.Ready[0], a.Ready[1]);
+        Assert.Equal(a.Ready, b.Ready);
+    }
+
+    [Fact]
+    public void A_cancelled_search_leaves_no_request_is_never_paired_and_a_foe_found_meanwhile_hears_it_quit()
+    {
+        var (a, b, service) = Pair(embedded: true);
+        var c = Make(new EmbeddedCloudApp(service!, CloudIdentity.LoadOrCreate(Path.Combine(dir, "C")), TimeSpan.FromSeconds(10)));
+        // a searches alone on another version, then gives up: its request is withdrawn.
+        a.Find(version: "0.9");
+        Until(() => service!.Read("matchmaking/" + a.Id) != null);
+        a.Service.CancelMatchFinding();
+        Until(() => service!.Read("matchmaking/" + a.Id) == null);
+
+        // b and c are paired; c times out right after seeing b: b hears c quit, and c's ready never came.
+        c.Service.FoundFoe += (_, _) => c.Service.CancelMatchFinding();
+        b.Find();
+        c.Find();
+        Until(() => c.Found.Count == 1 && b.Quits == 1);
+        Settle();
+        Assert.Empty(c.Ready);
+        Assert.Empty(b.Ready);
+        Assert.Empty(a.Found);
+        Assert.Null(service!.Read($"games/{c.Found[0].Game}/ready/{c.Id}"));
+    }
+}

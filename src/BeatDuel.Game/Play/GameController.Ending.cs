@@ -51,11 +51,24 @@ public partial class GameController
         cutsceneDone = true;
         // The win is banked at once: leaving by any button keeps the high score.
         BankScore();
+        KeepStarGrade();
         LevelController.ins?.RecordWin();
         gameUI?.ShowResultScreen();
         StartLoadNextLevel();
         LevelController.ins?.ResetBoostEffect();
         AdsManager.ins?.showBannerView();
+    }
+
+    /// <summary>
+    /// The song's best star grade, which the free-play rows show and which opens the songs after it.
+    /// Events and custom songs have lists of their own and grade nothing here.
+    /// </summary>
+    void KeepStarGrade()
+    {
+        var level = LevelController.ins;
+        if (level == null || level.customSongData != null || !string.IsNullOrEmpty(level.eventId) || level.listSong.Count == 0) return;
+        var stars = musicController?.levelData.StarsFor(score) ?? 0;
+        if (stars > 0) GameStatic.saveHighScoreStar(level.GetCurrentSong().id ?? "", stars);
     }
 
     // ---- loss ----

@@ -358,6 +358,25 @@ public class MenuFlowTests : IDisposable
         Assert.True(GameStatic.ins.isSongUnlock(BuiltInSongs.Dorvanu));
     }
 
+    [Fact]
+    public void A_won_songs_star_grade_is_kept_and_shown_on_its_free_play_row()
+    {
+        PlayCounters.SetLaunchCount(1);
+        SceneManager.LoadSceneNow("LevelSelect");
+        World.Current.Step(Frame);
+        LevelController.ins!.StartGame(GameMode.FreePlay, BuiltInSongs.Tutorial);
+        SceneManager.LoadSceneNow("Game");
+        Assert.True(RunUntil(() => GameController.THIS?.gameUI?.gGameResult?.activeSelf == true, LongestSongSeconds), "the song was not won");
+        var gc = GameController.THIS!;
+        var earned = gc.musicController!.levelData.StarsFor(gc.score);
+        Assert.True(earned > 0);
+        Assert.Equal(earned, GameStatic.getHighScoreStar(BuiltInSongs.Tutorial));
+
+        Tap("Home", gc.gameUI!.gGameResult!.transform);
+        Assert.True(RunUntil(() => Active == "LevelSelect" && RowOf(BuiltInSongs.Tutorial) != null, 5f), "the song did not lead back to the list");
+        Assert.Equal(earned, RowOf(BuiltInSongs.Tutorial)!.Stars.Count(s => s.activeSelf));
+    }
+
     // The overlay takes taps until it is gone, also while it fades.
     static bool AlphaLoadingUp() => Game.Ui.AlphaLoading.HasInstance;
 }

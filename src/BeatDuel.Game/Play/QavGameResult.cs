@@ -45,7 +45,9 @@ public class QavGameResult : Component
         var gc = Controller;
         var song = LevelController.ins?.GetCurrentSong();
         var s = gc?.score ?? 0;
-        var best = Math.Max(song != null ? GameStatic.getHighScore(song.id ?? "") : 0, s);
+        // An event keeps its own best scores (under its id): the story's best is not this run's record.
+        var scoreId = (LevelController.ins?.eventId ?? "") + (song?.id ?? "");
+        var best = Math.Max(song != null ? GameStatic.getHighScore(scoreId) : 0, s);
         var a = gc?.GetAccuracy() ?? 100f;
         var p = gc?.GetPerfectPercent() ?? 0f;
         if (txtResult == null) return;

@@ -21,6 +21,7 @@ public partial class ListSongController
     {
         if (tab == SEARCH_SONGS && SearchText.Length == 0) tab = currentTab;
         var firstLocked = FillRows(tab);
+        ShowEmptyTab(tab);
         RebuildRows();
 
         if (PlayerPrefs.GetInt(GameStatic.RecentAddNewSongsKey, 0) == 1)
@@ -63,10 +64,27 @@ public partial class ListSongController
 
     string SearchText => searchInputField ? searchInputField!.text ?? "" : "";
 
+    /// <summary>Says why a tab shows no rows, so an empty tab is not mistaken for a broken one.</summary>
+    public Text? emptyTabText;
+
+    const string NoFavourites = "No favourite songs yet.\nTap the star on a song to keep it here.";
+    const string NoNewSongs = "No new songs right now.\nNew weeks arrive with the game's updates.";
+    const string NoOnlineSongs = "Online songs need a connection,\nwhich this version does not have.";
+
     void HideSearchInform()
     {
         if (buttonOrderSong2) buttonOrderSong2!.SetActive(false);
         if (informText) informText!.gameObject.SetActive(false);
+        if (emptyTabText) emptyTabText!.gameObject.SetActive(false);
+    }
+
+    void ShowEmptyTab(int tab)
+    {
+        if (!emptyTabText || listSongs.Count > 0) return;
+        var why = tab switch { FAVOURITE_SONGS => NoFavourites, NEWS_SONGS => NoNewSongs, YOUTUBE_SONGS => NoOnlineSongs, _ => null };
+        if (why == null) return;
+        emptyTabText!.text = why;
+        emptyTabText.gameObject.SetActive(true);
     }
 
     void ShowSearchInform()

@@ -71,6 +71,10 @@ public static class LevelSelectScene
         var inform = Label("Inform", canvas.transform, "No song found", 44, TextAnchor.MiddleCenter);
         inform.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 120), Vector2.Zero);
         inform.gameObject.SetActive(false);
+        var empty = Label("EmptyTab", canvas.transform, "", 44, TextAnchor.MiddleCenter);
+        empty.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(960, 240), new Vector2(0, 120));
+        empty.color = Dim;
+        empty.gameObject.SetActive(false);
 
         var view = GameObject.CreateUi("SongList", canvas.transform);
         view.rectTransform.Stretch(0, 0, Templates.PickerTemplates.BoostBarHeight, TopBarHeight + TabBarHeight + SearchHeight);
@@ -93,6 +97,7 @@ public static class LevelSelectScene
             l.scroller = scroller;
             l.searchInputField = search;
             l.informText = inform;
+            l.emptyTabText = empty;
             l.currentTab = ListSongController.ALL_SONGS;
             l.songData = songData;
         });

@@ -112,6 +112,13 @@ public class MenuFlowTests : IDisposable
         var level = LevelController.ins!;
         Assert.Equal(DifficultyMode.easy, level.gameDifficultMode);
         var weekSongs = level.GetWeekSong(0).Count;
+        // The story's best for the same song is not the event's: the result shows the event's own.
+        PlayerPrefs.SetInt("high_score_" + level.GetCurrentSong().id, 987654);
+        var first = GameController.THIS!;
+        Assert.True(RunUntil(() => first.gameUI?.gGameResult?.activeSelf == true, LongestSongSeconds), "the song was not won");
+        var result = first.gameUI!.gGameResult!.GetComponent<QavGameResult>()!.txtResult!.text;
+        Assert.DoesNotContain("987", result);
+        Assert.Contains("High score: " + StringUtils.getNumberDot(PlayerPrefs.GetInt("high_score_" + NeonFestival.EventId + level.GetCurrentSong().id, 0)), result);
         for (var i = 0; i < weekSongs; i++) WinCurrentSong();
         Assert.True(RunUntil(() => Active == NeonFestival.EventId, 5f), "the finished week did not lead back to the event");
         Assert.Equal(1, PlayerPrefs.GetInt(NeonFestival.EventId + "current-week-unlock", 0));
@@ -375,6 +382,24 @@ public class MenuFlowTests : IDisposable
         Tap("Home", gc.gameUI!.gGameResult!.transform);
         Assert.True(RunUntil(() => Active == "LevelSelect" && RowOf(BuiltInSongs.Tutorial) != null, 5f), "the song did not lead back to the list");
         Assert.Equal(earned, RowOf(BuiltInSongs.Tutorial)!.Stars.Count(s => s.activeSelf));
+    }
+
+    [Theory]
+    [InlineData("Tab NEW", "No new songs")]
+    [InlineData("Tab ONLINE", "need a connection")]
+    [InlineData("Tab FAVOURITE", "No favourite songs")]
+    public void An_empty_free_play_tab_says_why_it_is_empty(string tab, string words)
+    {
+        SceneManager.LoadSceneNow("LevelSelect");
+        Assert.True(RunUntil(() => RowOf(BuiltInSongs.Tutorial) != null && !AlphaLoadingUp(), 3f));
+        var list = GameObject.FindObjectOfType<ListSongController>()!;
+        Tap(tab);
+        Assert.Empty(list.listSongs);
+        Assert.True(list.emptyTabText!.gameObject.activeInHierarchy);
+        Assert.Contains(words, list.emptyTabText.text);
+        Tap("Tab ALL");
+        Assert.NotEmpty(list.listSongs);
+        Assert.False(list.emptyTabText.gameObject.activeSelf);
     }
 
     // The overlay takes taps until it is gone, also while it fades.

@@ -102,7 +102,7 @@ public static class BackendBench
             results.Add(("write-to-listener p50 (ms)", $"{sP50:0.00}", $"{eP50:0.000}", true));
             results.Add(($"write-to-listener p99 (ms, goal <= {GoalP99Ms})", $"{sP99:0.00}", $"{eP99:0.000}", sP99 <= GoalP99Ms && eP99 <= GoalP99Ms));
             results.Add(("deliveries heard", $"{sLat.Count}", $"{eLat.Count}", true));
-            results.Add(("lost deliveries (goal 0)", $"{sLost}", $"{eLost}", sLost == 0 && eLost == 0));
+            results.Add(("lost (unheard 10 s after the run, goal 0)", $"{sLost}", $"{eLost}", sLost == 0 && eLost == 0));
             results.Add(($"getPlayer calls/s (goal >= {GoalCallsPerSecond:N0})", $"{sCalls:N0}", $"{eCalls:N0}", sCalls >= GoalCallsPerSecond && eCalls >= GoalCallsPerSecond));
         }
         finally

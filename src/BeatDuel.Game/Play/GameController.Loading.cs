@@ -215,7 +215,7 @@ public partial class GameController
         }
         MeasureDistanceMoving();
         resetSpeed();
-        WarmPools();
+        StartCoroutine(WarmPools());
         // The lane keys press the lanes where their arrows are drawn.
         Input.SetLanePoints(LaneScreenPoint);
         loadingDone = true;

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using BeatDuel.Engine;
 using BeatDuel.Game.Ads;
@@ -185,14 +186,25 @@ public partial class GameController
     /// <summary>A hit lands on the first frame at or after its time, so a spark may live this much past its span.</summary>
     const float HitLatenessSeconds = 0.1f;
 
+    /// <summary>The countdown's first picture comes this long after the start; the pools fill after it.</summary>
+    const float WarmAfterStartSeconds = 0.5f;
+    /// <summary>Objects made per pool and frame while filling, so no frame of the countdown stalls.</summary>
+    const int WarmPerFrame = 6;
+
+    /// <summary>True once the pools hold what the song needs at its busiest.</summary>
+    public bool PoolsWarm { get; private set; }
+
     /// <summary>
-    /// Makes, before the song starts, as many notes and hit sparks as the busiest stretch of the chart has in
-    /// play at once, so that playing the song makes no objects (and no garbage) of its own.
+    /// Makes, during the countdown, as many notes and hit sparks as the busiest stretch of the chart has in
+    /// play at once, so that playing the song makes no objects (and no garbage) of its own. The work waits
+    /// for the countdown's first picture, so pressing play is answered at once, and is spread over frames.
+    /// A note wanted before its pool is full is made on the spot, as always.
     /// </summary>
-    void WarmPools()
+    IEnumerator WarmPools()
     {
+        PoolsWarm = false;
         var level = musicController?.levelData;
-        if (level == null) return;
+        if (level == null) yield break;
         var shortSpans = new List<(float from, float to)>();
         var longSpans = new List<(float from, float to)>();
         var hits = new List<(float from, float to)>();
@@ -205,14 +217,25 @@ public partial class GameController
                     spans.Add((group.start_time - timeMoving, group.start_time + group.length + NoteExitSeconds));
                     hits.Add((group.start_time, group.start_time + TouchEffectSeconds + HitLatenessSeconds));
                 }
-        Warm(boxSquarePool, boxSquarePrefab, boxsContainer?.transform, MostAtOnce(shortSpans), o => o.GetComponent<BoxBase>()?.setInfo(this, boxSquarePool));
-        Warm(boxSquareLongPool, boxSquareLongPrefab, boxsContainer?.transform, MostAtOnce(longSpans), o => o.GetComponent<BoxBase>()?.setInfo(this, boxSquareLongPool));
-        Warm(touchEffectPool, touchEffectPrefab, transform, MostAtOnce(hits), null);
-        touchEffectsDue.Capacity = Math.Max(touchEffectsDue.Capacity, MostAtOnce(hits));
+        int shortNotes = MostAtOnce(shortSpans), longNotes = MostAtOnce(longSpans), sparks = MostAtOnce(hits);
+        touchEffectsDue.Capacity = Math.Max(touchEffectsDue.Capacity, sparks);
         // Every note in play may run its own tweens (hit, hold, lane press) on top of the stage's own.
-        Tweens.Service.Reserve(StageTweens + TweensPerNote * (MostAtOnce(shortSpans) + MostAtOnce(longSpans)));
+        Tweens.Service.Reserve(StageTweens + TweensPerNote * (shortNotes + longNotes));
         // A streak can run as long as the chart has notes.
         MakeStreakTexts(level.numNote + 1);
+
+        while (!hasStarted) yield return null;
+        yield return new WaitForSeconds(WarmAfterStartSeconds);
+        yield return null;
+        while (true)
+        {
+            var more = Warm(boxSquarePool, boxSquarePrefab, boxsContainer?.transform, shortNotes, o => o.GetComponent<BoxBase>()?.setInfo(this, boxSquarePool))
+                       | Warm(boxSquareLongPool, boxSquareLongPrefab, boxsContainer?.transform, longNotes, o => o.GetComponent<BoxBase>()?.setInfo(this, boxSquareLongPool))
+                       | Warm(touchEffectPool, touchEffectPrefab, transform, sparks, null);
+            if (!more) break;
+            yield return null;
+        }
+        PoolsWarm = true;
     }
 
     /// <summary>The largest number of the given time spans that overlap at one moment.</summary>
@@ -227,19 +250,25 @@ public partial class GameController
         return most;
     }
 
-    static void Warm(SceneObjectPool pool, GameObject? template, Transform? parent, int wanted, Action<GameObject>? setUp)
+    /// <summary>Makes up to <see cref="WarmPerFrame"/> more objects towards <paramref name="wanted"/>; true while some are still missing.</summary>
+    static bool Warm(SceneObjectPool pool, GameObject? template, Transform? parent, int wanted, Action<GameObject>? setUp)
     {
-        if (template == null) return;
-        var made = new List<GameObject>();
-        for (var have = pool.FreeObjects.Count + pool.InUseObjects.Count; have < wanted; have++)
+        if (template == null) return false;
+        pool.Reserve(wanted);
+        var have = pool.FreeObjects.Count + pool.InUseObjects.Count;
+        var batch = Math.Min(WarmPerFrame, wanted - have);
+        if (batch <= 0) return false;
+        var made = new GameObject[batch];
+        for (var i = 0; i < batch; i++)
         {
             var o = EngineObject.Instantiate(template, parent);
             // Enabled once now, so its first use in play registers nothing new either.
             o.SetActive(true);
             setUp?.Invoke(o);
             pool.MarkInUse(o);
-            made.Add(o);
+            made[i] = o;
         }
         foreach (var o in made) pool.Release(o, false);
+        return have + batch < wanted;
     }
 }

@@ -33,6 +33,13 @@ public sealed class SceneObjectPool
 
     public void MarkInUse(GameObject go) => inUseList.Add(go);
 
+    /// <summary>Room for <paramref name="count"/> objects in both lists, so taking and giving back never grows them.</summary>
+    public void Reserve(int count)
+    {
+        if (freeList.Capacity < count) freeList.Capacity = count;
+        if (inUseList.Capacity < count) inUseList.Capacity = count;
+    }
+
     public void Release(GameObject go)
     {
         inUseList.Remove(go);

@@ -21,7 +21,8 @@ public class SongRunTests
         try
         {
             var gc = run.gc;
-            // The song's notes and hit sparks are all made while it loads: playing it makes none.
+            // The song's notes and hit sparks are all made during its countdown: playing it makes none.
+            Assert.True(run.RunUntil(() => gc.PoolsWarm, 10f), "the pools never filled");
             var made = ObjectsMade(gc);
             var won = run.RunUntil(() => gc.gameUI?.gGameResult?.activeSelf == true, LongestSongSeconds);
             Assert.True(won, $"{songId} ({difficulty}) did not end in a win; state {gc.gameState}");

@@ -14,15 +14,14 @@ internal readonly record struct ChartStats(int playerNotes, double density, doub
         double span = entries.Count < 2 ? 0 : entries.Max(e => e.hitTime) - entries.Min(e => e.hitTime);
         double density = span > 0 ? player.Count / span : 0;
         // The player's turns laid end to end: each runs from its first note to the next turn's first note.
-        var turns = entries.GroupBy(e => e.phrase).Select(g => (start: g.Min(e => e.hitTime), player: g.First().player, notes: g.Count())).ToList();
+        var turns = entries.GroupBy(e => e.phrase).Select(g => (phrase: g.Key, start: g.Min(e => e.hitTime), player: g.First().player)).OrderBy(t => t.start).ToList();
         var times = new List<double>();
         double clock = 0;
         for (int i = 0; i < turns.Count; i++)
         {
             double end = i + 1 < turns.Count ? turns[i + 1].start : turns[i].start + PeakWindowSeconds;
             if (!turns[i].player) continue;
-            foreach (var e in player.Where(e => e.phrase == entries.First(x => x.hitTime >= turns[i].start && x.player).phrase && e.hitTime >= turns[i].start && e.hitTime < end))
-                times.Add(clock + e.hitTime - turns[i].start);
+            foreach (var e in player.Where(e => e.phrase == turns[i].phrase)) times.Add(clock + e.hitTime - turns[i].start);
             clock += end - turns[i].start;
         }
         int peak = 0;

@@ -59,20 +59,20 @@ internal static class Composer
         // bring the hard chart to its aim.
         double aim = sheet.hardDensity;
         double busy = Math.Clamp(aim * 2.1 * 60 / sheet.bpm / 1.2, MinBusy, MaxBusy);
-        Score? best = null;
+        Score? best = null, last = null;
         double bestDensity = double.MaxValue;
         for (int round = 0; round < FitRounds; round++)
         {
-            var score = ComposeAt(sheet, busy);
+            var score = last = ComposeAt(sheet, busy);
             double d = HardPlayerDensity(score);
             if (d >= aim && d <= aim * (1 + FitSlack)) return score;
             if (d >= aim && d < bestDensity) { best = score; bestDensity = d; }
-            best ??= round == FitRounds - 1 ? score : null;
             double next = Math.Clamp(busy * Math.Pow(aim * (1 + FitSlack / 2) / d, 0.8), MinBusy, MaxBusy);
-            if (next == busy) return best ?? score;
+            if (next == busy) break;
             busy = next;
         }
-        return best!;
+        // The closest chart above the aim; a song that cannot reach it (the content tests say so) its busiest try.
+        return best ?? last!;
     }
 
     /// <summary>Player notes per second from the first note to the last, every sung note charted (the hard chart).</summary>

@@ -36,10 +36,12 @@ public class MenuScreenshotTests
     {
         var shot = await WindowShot.Take(MenuPreviewScenes.WeekSelect, MenuFrames, dev: true);
         if (shot == null) return;
-        Assert.True(shot.Share(540, 1525, 600, 90, MenuKit.Gold, 0.12f) > 0.08f, "week title");
-        Assert.True(shot.CountBright(540, 900, 700, 300) > 400, "track names");
-        Assert.True(shot.Share(700, 355, 200, 80, PillOrange, 0.12f) > 0.4f, "trial button of the locked week");
-        Assert.True(shot.Share(540, 420, 400, 120, PillGreen, 0.12f) < 0.05f, "no start button on a locked week");
+        // The banner is up, and the panel stands over the boost bar that the banner lifts.
+        const int lift = 164;
+        Assert.True(shot.Share(540, 1525 + lift, 600, 90, MenuKit.Gold, 0.12f) > 0.08f, "week title");
+        Assert.True(shot.CountBright(540, 900 + lift, 700, 300) > 400, "track names");
+        Assert.True(shot.Share(700, 355 + lift, 200, 80, PillOrange, 0.12f) > 0.4f, "trial button of the locked week");
+        Assert.True(shot.Share(540, 420 + lift, 400, 120, PillGreen, 0.12f) < 0.05f, "no start button on a locked week");
     }
 
     [Fact]

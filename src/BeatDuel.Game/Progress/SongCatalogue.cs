@@ -29,7 +29,24 @@ public static class SongCatalogue
                     week = BuiltInSongs.Weeks.Count + 1 + p, weekId = weekId, isIncludeInBuild = false,
                 });
         }
+        foreach (var song in data.listSong) SetSingerIcons(song);
         return data;
+    }
+
+    const string HeroIcon = "chars/default-hero/icon";
+    const string TutorialOpponentIcon = "chars/default-op/icon";
+    const string WeekOpponentIcon = "chars/op-week{0}/icon";
+
+    /// <summary>
+    /// The two singers' faces of a song, as its stage casts them: the player's hero, and the rival of the
+    /// song's week. Pickers show them on the song's cells; a build without the pictures shows none.
+    /// </summary>
+    static void SetSingerIcons(Song song)
+    {
+        song.myCharacterIcon = Engine.Resources.TryLoad<Engine.Sprite>(HeroIcon);
+        var rival = song.week == TutorialWeek ? TutorialOpponentIcon
+            : string.Format(CultureInfo.InvariantCulture, WeekOpponentIcon, song.week);
+        song.opCharacterIcon = Engine.Resources.TryLoad<Engine.Sprite>(rival);
     }
 
     /// <summary>"singer-part_title-part" read as words: "lumi-vex_first-spark" is Lumi Vex, First Spark.</summary>

@@ -36,6 +36,10 @@ public class StageTabTests
         var pickable = level.listSong.Where(s => s.isSelectBackground && s.isIncludeInBuild).Select(s => s.id).ToList();
         Assert.Equal(new[] { "default-map" }.Concat(pickable), cells.Select(c => c.characterModel));
         Assert.Equal("Default Map", cells[0].characterName);
+        // Each song's cell shows its rival's face, so the cells of one week's singer still differ by title.
+        Assert.False(cells[0].image!.gameObject.activeSelf);
+        Assert.All(cells.Skip(1), c => Assert.True(c.image!.gameObject.activeSelf && c.image.sprite != null, c.characterModel));
+        Assert.Equal(cells.Count - 1, cells.Skip(1).Select(c => c.GetComponentInChildren<Text>()!.text).Distinct().Count());
         // Each cell is its own: a tap on the third picks the third song's stage.
         cells[2].GetComponent<Button>()!.onClick.Invoke();
         rig.Step(3);

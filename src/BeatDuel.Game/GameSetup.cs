@@ -27,6 +27,8 @@ public static class GameSetup
         Templates.PickerTemplates.Register();
         Templates.PickerPreviewScenes.Register();
         SceneManager.Register(Scenes.LevelSelectScene.Name, Scenes.LevelSelectScene.Build);
+        Scenes.BattleScene.Register();
+        Scenes.BattleGameScene.Register();
         if (Application.isDevelopmentBuild) Scenes.ArtCheckScenes.Register();
         if (Application.isDevelopmentBuild) Scenes.DevScenes.Register();
         if (Application.isDevelopmentBuild) Scenes.PreviewDialogScene.Register();

@@ -29,6 +29,9 @@ public sealed class SceneCensusTests : IDisposable
             typeof(TimeMusicTrigger), typeof(PlaySoundTrigger), typeof(AnimationTrigger), typeof(AnimationTick), typeof(AnimationTool),
             typeof(ShowAnimationTranform)] },
         { NeonFestival.EventId, [.. Every, typeof(PlaySoundOnEnable), typeof(RotationLoop)] },
+        { BattleScene.Name, [.. Every, typeof(SettingsEntry), typeof(BeatDuel.Game.Content.NetworkErrorController),
+            typeof(BeatDuel.Game.Content.NetworkConnectionStatus), typeof(BeatDuel.Game.Battle.PlayerUI),
+            typeof(BeatDuel.Game.Battle.CustomBattleController), typeof(BeatDuel.Game.Foundation.TimerController), typeof(BackKey)] },
     };
 
     [Theory]
@@ -44,7 +47,7 @@ public sealed class SceneCensusTests : IDisposable
         Assert.True(missing.Count == 0, scene + " lacks " + string.Join(", ", missing));
     }
 
-    public static TheoryData<string> Screens => new() { HomeScene.Name, ModeSelectScene.Name, LevelSelectScene.Name, GameScene.Name, NeonFestival.EventId };
+    public static TheoryData<string> Screens => new() { HomeScene.Name, ModeSelectScene.Name, LevelSelectScene.Name, GameScene.Name, NeonFestival.EventId, BattleScene.Name };
 
     /// <summary>
     /// Every label of a screen, shown or waiting hidden, shows its whole text in its box. The window is

@@ -40,6 +40,7 @@ sealed class MenuWorld : IDisposable
         SceneManager.Register(HomeScene.Name, HomeScene.Build);
         SceneManager.Register(ModeSelectScene.Name, ModeSelectScene.Build);
         EventScene.Register(NeonFestival.Build);
+        BattleScene.Register();
         if (withAds) ads = FakeAds.Create();
     }
 

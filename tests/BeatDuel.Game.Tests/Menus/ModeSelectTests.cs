@@ -152,11 +152,10 @@ public class ModeSelectTests : IDisposable
         screen.OnOnlineButtonClicked();
         AlphaLoading.Instance.StartLoading(); // the ad's overlay, left up for the battle screen
         w.ads.Complete();
-        w.Step(2);
-        // This build has no battle scene: the player is told so and stays, with nothing over the menu.
-        Assert.Contains(ModeSelectController.OnlineMissingMessage, MenuWorld.Toasts());
-        Assert.Empty(w.loads);
-        Assert.True(!AlphaLoading.HasInstance || AlphaLoading.Instance.isEnding);
+        w.Seconds(1f);
+        // The ad opens the battle lobby.
+        Assert.DoesNotContain(ModeSelectController.OnlineMissingMessage, MenuWorld.Toasts());
+        Assert.Equal(new[] { Scenes.BattleScene.Name }, w.loads);
     }
 
     [Fact]

@@ -85,9 +85,7 @@ public static class AnalysisBench
 
     static IEnumerable<string> BuiltInTracks()
     {
-        var root = RepoRoot();
-        if (root == null) yield break;
-        var folder = Path.Combine(root, "generated", "MusicData");
+        var folder = Path.Combine(PlayBench.RepoRoot(), "generated", "MusicData");
         if (!Directory.Exists(folder)) yield break;
         var catalogue = SongCatalogue.BuiltIn().listSong;
         foreach (var id in BuiltInSongs.All)
@@ -103,13 +101,6 @@ public static class AnalysisBench
         Directory.Exists(folder)
             ? Directory.EnumerateFiles(folder).Where(f => TrackExtensions.Contains(Path.GetExtension(f).ToLowerInvariant())).OrderBy(f => f, StringComparer.Ordinal)
             : throw new DirectoryNotFoundException(folder);
-
-    static string? RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "BeatDuel.slnx"))) return dir.FullName;
-        return null;
-    }
 
     /// <summary>Our analysis of a file, the reading of the file included.</summary>
     static Reading Ours(string file)

@@ -130,7 +130,8 @@ public static class PlayBench
         Console.WriteLine($"allocated in steady play: {s.steadyBytes} bytes over {s.steadyMs.Length} frames, {s.BytesPerFrame:F1} bytes/frame");
     }
 
-    static string RepoRoot()
+    /// <summary>The repository's folder, found from the bench's own folder or the current one.</summary>
+    internal static string RepoRoot()
     {
         foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
             for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)

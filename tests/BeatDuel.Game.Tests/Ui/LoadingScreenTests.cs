@@ -40,7 +40,7 @@ public class LoadingScreenTests
     public void The_boot_screen_loads_Main_which_hands_on_to_Home_with_the_bar_filling_on_the_way()
     {
         LoadingScene.Register();
-        SceneManager.Register(LoadingScene.HomeScene, _ => { });
+        SceneManager.Register(HomeScene.Name, HomeScene.Build);
         var scenes = new List<string>();
         void Loaded(Scene s) => scenes.Add(s.name);
         SceneManager.sceneLoaded += Loaded;

@@ -25,13 +25,6 @@ public sealed class BattleController : Component
     public const string NameChangedEvent = "BattleController:OnPlayerNameChanged";
     public const string LoadedLog = "BATTLE lobby player ";
 
-    /// <summary>The cups each battle week needs.</summary>
-    public static readonly UnlockWeek[] weekUnlockTable =
-    {
-        W(1, 0), W(2, 40), W(3, 70), W(4, 110), W(5, 150), W(6, 200), W(7, 300), W(8, 400), W(9, 500), W(10, 600),
-        W(11, 700), W(12, 800), W(13, 900), W(14, 1000), W(15, 1100), W(16, 1200), W(17, 1300), W(18, 1500),
-    };
-
     public ApplicationMonoServer? applicationMonoServer;
     public PlayerUI? playerUI;
     public NetworkErrorController? networkErrorController;
@@ -84,9 +77,10 @@ public sealed class BattleController : Component
         networkErrorController?.Hide();
         somethingWentWrong?.Hide();
         var id = Player.LocalPlayerId();
+        BattleSession.Instance.ResetMatch();
         var server = Server;
         if (server == null) { OnLoadFailed(); return; }
-        server.getPlayer(new GetPlayerRequest { playerId = id }, OnPlayerLoaded, OnLoadFailed);
+        server.getPlayer(BattleSession.GetPlayerRequest(id), OnPlayerLoaded, OnLoadFailed);
     }
 
     void OnLoadFailed()
@@ -105,6 +99,7 @@ public sealed class BattleController : Component
             return;
         }
         player = loaded;
+        BattleSession.Instance.Player = loaded;
         Debug.Log(LoadedLog + loaded.playerId);
         maxWeek = Math.Max(1, loaded.playerTrophy.maxWeek);
         playerUI?.UpdateUI(player, -1);
@@ -130,7 +125,8 @@ public sealed class BattleController : Component
     /// <summary>Writes the week's label, lock, buttons and next-week line from the cups table.</summary>
     public void UpdateWeekCollection()
     {
-        weeks = Level != null ? Level.LoadUnlockWeek(weekUnlockTable) : new List<UnlockWeek>(weekUnlockTable);
+        var table = BattleSession.Instance.UnlockWeeks.unlockWeeks;
+        weeks = Level != null ? Level.LoadUnlockWeek(table) : new List<UnlockWeek>(table);
         var entry = weeks.FirstOrDefault(u => u.number == shownWeek);
         if (entry == null && weeks.Count > 0)
         {
@@ -171,6 +167,7 @@ public sealed class BattleController : Component
     {
         if (player == null) return;
         ReadDifficulty();
+        BattleSession.Instance.Selection = BattleSelection.ForWeek(shownWeek, difficulty);
         customBattleController?.Show(false);
     }
 
@@ -211,5 +208,4 @@ public sealed class BattleController : Component
         GetComponent<BackKey>()?.Rearm();
     }
 
-    static UnlockWeek W(int number, int trophy) => new() { number = number, trophy = trophy };
 }

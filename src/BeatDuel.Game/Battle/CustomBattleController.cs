@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Text.Json;
 using BeatDuel.Engine;
 using BeatDuel.Game.Audio;
 using BeatDuel.Game.Backend;
@@ -49,6 +48,8 @@ public sealed class CustomBattleController : Component
     public int side;
     float animElapsed;
     bool starting;
+    string foundGame = "";
+    IOnlineMatchService? matchService;
 
     IApplicationServer? Server => applicationMonoServer?.Server;
     static LevelController? Level => LevelController.ins;
@@ -59,6 +60,8 @@ public sealed class CustomBattleController : Component
     {
         findFoeTimer = NewTimer();
     }
+
+    protected override void OnDestroy() => Unsubscribe();
 
     OneShotTimer NewTimer()
     {
@@ -111,6 +114,16 @@ public sealed class CustomBattleController : Component
 
     void StartMatchFinding()
     {
+        var session = BattleSession.Instance;
+        session.isRankedMatch = true;
+        session.Selection = BattleSelection.ForWeek(ShownWeek, Difficulty);
+        foundGame = "";
+        matchService = Server?.MatchService;
+        if (matchService != null)
+        {
+            matchService.FoundFoe += OnFoundFoe;
+            matchService.FoeReady += OnFoeReadyToStart;
+        }
         // A one-shot timer fires once in its life: a search after one that counted gets a fresh one.
         if (findFoeTimer == null || findFoeTimer.fired || findFoeTimer.elapsed > 0)
         {
@@ -119,6 +132,7 @@ public sealed class CustomBattleController : Component
         }
         findFoeTimer.Start();
         animElapsed = 0;
+        matchService?.FindMatch(lobby!.player!.ToMatchFindingRequest(Difficulty, ShownWeek));
         Analytics.Client.NewDesignEvent(string.Format(CultureInfo.InvariantCulture, "{0}:CustomMatch:{1}:{2}:{3}",
             nameof(CustomBattleController), isCustom, ShownWeek, songId), Difficulty);
     }
@@ -153,11 +167,52 @@ public sealed class CustomBattleController : Component
         return song?.songName?.ToUpperInvariant() ?? "";
     }
 
+    void Unsubscribe()
+    {
+        if (matchService == null) return;
+        matchService.FoundFoe -= OnFoundFoe;
+        matchService.FoeReady -= OnFoeReadyToStart;
+    }
+
+    /// <summary>A foe was paired with us: it becomes the session's foe, on the song its presentation names.</summary>
+    void OnFoundFoe(string gameId, OnFoundFoeResponse foe)
+    {
+        if (!isSearching) return;
+        var id = Level?.GetSongIdByIndex(foe.week, foe.songIndex) ?? "";
+        if (id.Length == 0)
+        {
+            Debug.LogWarning("Found foe on a song this build lacks: week " + foe.week + ", index " + foe.songIndex);
+            return;
+        }
+        songId = id;
+        side = 1 - Math.Clamp(foe.character, 0, 1);
+        BattleSession.Instance.Foe = OnlineFoe.FromPresentation(foe, id);
+        BattleSession.Instance.GameId = gameId;
+        foundGame = gameId;
+        foeCard?.UpdateUI(BattleSession.Instance.Foe.ToPlayer(), foe.totalTrophy);
+    }
+
+    /// <summary>Both sides are ready: the battle starts. A ready of another game, or before its foe, is ignored.</summary>
+    void OnFoeReadyToStart(string gameId)
+    {
+        if (!isSearching || foundGame.Length == 0 || !string.Equals(gameId, foundGame, StringComparison.Ordinal)) return;
+        Unsubscribe();
+        findFoeTimer?.Stop();
+        Debug.Log(StartingLog);
+        StartBattleSong(songId, side == 1, side, Difficulty);
+        Analytics.Client.NewDesignEvent("CustomBattleController:StartLiveGame");
+    }
+
     void OnFindingFoeTimeOut()
     {
         if (!isSearching) return;
         Debug.Log(TimeOutLog);
         findFoeTimer?.Stop();
+        Unsubscribe();
+        // Withdraws the request; a foe found but not ready yet is told this player left.
+        matchService?.CancelMatchFinding();
+        BattleSession.Instance.ResetMatch();
+        foundGame = "";
         OnFindBattle_fake();
     }
 
@@ -174,24 +229,14 @@ public sealed class CustomBattleController : Component
         };
         server.getRandomFoeForPlayer(request, record =>
         {
-            if (!HasId(record)) { Failed(); return; }
+            var foe = FakeFoe.FromJson(record);
+            if (foe == null) { Failed(); return; }
+            BattleSession.Instance.Foe = foe;
+            Debug.Log(StartingLog);
             StartBattleSong(songId, side == 1, side, Difficulty);
             Analytics.Client.NewDesignEvent(string.Format(CultureInfo.InvariantCulture, "{0}:{1}:{2}:{3}:{4}",
                 nameof(CustomBattleController), "FakeFoe", ShownWeek, songId, Difficulty));
         }, Failed);
-    }
-
-    /// <summary>A reply of "{}" or "null" is no simulated foe at all.</summary>
-    static bool HasId(string? record)
-    {
-        if (string.IsNullOrWhiteSpace(record)) return false;
-        try
-        {
-            using var doc = JsonDocument.Parse(record);
-            return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("id", out var id)
-                && id.ValueKind == JsonValueKind.String && id.GetString()!.Length > 0;
-        }
-        catch (JsonException) { return false; }
     }
 
     void Failed()
@@ -206,7 +251,7 @@ public sealed class CustomBattleController : Component
         isSearching = false;
         starting = true;
         if (txtStatus) txtStatus!.text = "FOE FOUND!";
-        Debug.Log(StartingLog);
+        BattleSession.Instance.PlayerSide = playerSide;
         var level = Level;
         if (level != null)
         {

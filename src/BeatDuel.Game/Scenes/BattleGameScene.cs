@@ -27,7 +27,14 @@ public static class BattleGameScene
         MenuScenes.AddToastHolder(canvas.transform);
         var host = new GameObject("BattleGame");
         host.AddComponent<BackKey>(k => k.onBack = () => SceneManager.LoadScene(BattleScene.Name));
-        Debug.Log(LoadedLog);
+        // A battle needs both players: entered without them (a direct launch, say), it is the lobby's turn.
+        var session = Battle.BattleSession.Instance;
+        if (session.Player == null || session.Foe == null)
+        {
+            SceneManager.LoadScene(BattleScene.Name);
+            return;
+        }
+        Debug.Log(LoadedLog + " game " + session.GameId + " side " + session.PlayerSide);
         if (AlphaLoading.HasInstance) AlphaLoading.Instance.EndLoading();
     }
 }

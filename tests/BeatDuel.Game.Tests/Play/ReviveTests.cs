@@ -23,9 +23,13 @@ public class ReviveTests
             ads = FakeAds.Create();
             ads.rewardedInterstitialReady = true;
         });
-        // A story's opening dialogue waits for a tap: skip it as the player's button does.
+        // A story's opening dialogue waits for a tap: Escape skips it, as the SKIP button does.
         run.RunUntil(() => run.gc.LoadingDone, 5f);
-        if (!run.gc.CutsceneDone) run.gc.SkipAnimation();
+        if (!run.gc.CutsceneDone)
+        {
+            Press(KeyCode.Escape);
+            Assert.True(run.gc.CutsceneDone, "Escape did not skip the opening");
+        }
         var offered = run.RunUntil(() => run.gc.gameUI?.gReplayScreen?.activeSelf == true, LongestSongSeconds);
         Assert.True(offered, $"no revive offer; state {run.gc.gameState}");
         Assert.Equal(GameState.GAME_OVER, run.gc.gameState);

@@ -29,6 +29,11 @@ public class SongEndTests
             Assert.True(run.RunUntil(() => gc.gameUI?.gGameResult?.activeSelf == true, LongestSongSeconds));
             Assert.Equal(0, gc.score);
             Assert.Equal(0, LitStars(gc));
+            // Escape on the result is its HOME button.
+            Input.SimulateKeyDown(KeyCode.Escape);
+            World.Current.Step(SongRun.Frame);
+            Input.SimulateKeyUp(KeyCode.Escape);
+            Assert.True(run.RunUntil(() => SceneManager.GetActiveScene().name == "Home", 5f));
         }
         finally { GameController.notDie = false; run.End(); }
     }

@@ -16,6 +16,7 @@ public sealed class WindowFocusWatch
         var nowAway = !focused || minimised;
         if (nowAway == away) return;
         away = nowAway;
+        Debug.Log(away ? "Window in the background (focused " + focused + ", minimised " + minimised + "): the game pauses" : "Window back in front: the game resumes");
         world.SendApplicationPause(away);
     }
 }

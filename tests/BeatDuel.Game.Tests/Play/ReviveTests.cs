@@ -27,7 +27,7 @@ public class ReviveTests
         run.RunUntil(() => run.gc.LoadingDone, 5f);
         if (!run.gc.CutsceneDone)
         {
-            Press(KeyCode.Escape);
+            SongRun.PressKey(KeyCode.Escape);
             Assert.True(run.gc.CutsceneDone, "Escape did not skip the opening");
         }
         var offered = run.RunUntil(() => run.gc.gameUI?.gReplayScreen?.activeSelf == true, LongestSongSeconds);
@@ -93,21 +93,13 @@ public class ReviveTests
         try
         {
             var gc = run.gc;
-            Press(KeyCode.Escape);
+            SongRun.PressKey(KeyCode.Escape);
             Assert.False(gc.gameUI!.gReplayScreen!.activeSelf);
             Assert.True(gc.gGameOver!.activeSelf);
             Assert.Equal(0, ads.rewardedAsks);
-            Press(KeyCode.Escape);
+            SongRun.PressKey(KeyCode.Escape);
             Assert.True(run.RunUntil(() => SceneManager.GetActiveScene().name == "Home", 5f));
         }
         finally { run.End(); }
-    }
-
-    static void Press(KeyCode key)
-    {
-        Input.SimulateKeyDown(key);
-        World.Current.Step(SongRun.Frame);
-        Input.SimulateKeyUp(key);
-        World.Current.Step(SongRun.Frame);
     }
 }

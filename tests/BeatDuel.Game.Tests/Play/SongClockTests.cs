@@ -27,14 +27,6 @@ public class SongClockTests
     static Button OverlayButton(string name) =>
         GameObject.Find(name)?.GetComponent<Button>() ?? throw new InvalidOperationException("no button " + name + " on screen");
 
-    static void Press(KeyCode key)
-    {
-        Input.SimulateKeyDown(key);
-        World.Current.Step(SongRun.Frame);
-        Input.SimulateKeyUp(key);
-        World.Current.Step(SongRun.Frame);
-    }
-
     [Fact]
     public void Pausing_and_resuming_inside_countdowns_keeps_the_music_with_the_notes()
     {
@@ -89,10 +81,10 @@ public class SongClockTests
             var gc = run.gc;
             GameController.notDie = true;
             Assert.True(run.RunUntil(() => gc.gameState == GameState.PLAYING && gc.MusicStarted, 15f));
-            Press(KeyCode.Escape);
+            SongRun.PressKey(KeyCode.Escape);
             Assert.Equal(GameState.PAUSE, gc.gameState);
             Assert.True(GameObject.Find("PausePanel")?.activeInHierarchy);
-            Press(KeyCode.Escape);
+            SongRun.PressKey(KeyCode.Escape);
             Assert.Null(GameObject.Find("PausePanel"));
             Assert.True(run.RunUntil(() => gc.gameState == GameState.PLAYING, 5f));
             Assert.InRange(Drift(gc), -InStep, InStep);

@@ -30,9 +30,7 @@ public class SongEndTests
             Assert.Equal(0, gc.score);
             Assert.Equal(0, LitStars(gc));
             // Escape on the result is its HOME button.
-            Input.SimulateKeyDown(KeyCode.Escape);
-            World.Current.Step(SongRun.Frame);
-            Input.SimulateKeyUp(KeyCode.Escape);
+            SongRun.PressKey(KeyCode.Escape);
             Assert.True(run.RunUntil(() => SceneManager.GetActiveScene().name == "Home", 5f));
         }
         finally { GameController.notDie = false; run.End(); }

@@ -80,6 +80,15 @@ sealed class SongRun
         return false;
     }
 
+    /// <summary>A key pressed for one frame and let go, as a player taps it.</summary>
+    public static void PressKey(KeyCode key)
+    {
+        Input.SimulateKeyDown(key);
+        World.Current.Step(Frame);
+        Input.SimulateKeyUp(key);
+        World.Current.Step(Frame);
+    }
+
     public void End()
     {
         GameSetup.Autoplay = false;

@@ -64,13 +64,7 @@ public class TutorialInputTests
             // The click finished the line being typed, or showed the next one.
             Assert.True(typing ? !Tweens.IsTweening(box.dialogText!) : box.lineIndex > lineBefore, "the click did not move the box on");
 
-            for (var i = 0; i < 40 && box.gameObject.activeSelf; i++)
-            {
-                Input.SimulateKeyDown(KeyCode.Space);
-                World.Current.Step(SongRun.Frame);
-                Input.SimulateKeyUp(KeyCode.Space);
-                World.Current.Step(SongRun.Frame);
-            }
+            for (var i = 0; i < 40 && box.gameObject.activeSelf; i++) SongRun.PressKey(KeyCode.Space);
             Assert.False(box.gameObject.activeSelf);
             Assert.Equal(GameState.PLAYING, gc.gameState);
         }

@@ -129,4 +129,65 @@ public sealed class MatchServiceTests : IDisposable
         Assert.Empty(a.Found);
         Assert.Null(service!.Read($"games/{c.Found[0].Game}/ready/{c.Id}"));
     }
+
+    [Fact]
+    public void An_invitation_accepted_starts_one_game_its_streams_are_clamped_and_a_decline_is_heard_once()
+    {
+        var (a, b, service) = Pair(embedded: true);
+        var c = Make(new EmbeddedCloudApp(service!, CloudIdentity.LoadOrCreate(Path.Combine(dir, "C")), TimeSpan.FromSeconds(10)));
+        MatchInvitation[] inbox = Array.Empty<MatchInvitation>();
+        b.Service.MatchInvitationsChanged += list => inbox = list;
+        b.Service.ListenInvitations(b.Id);
+        var game = Guid.NewGuid().ToString();
+        a.Service.InviteOtherPlayer(new InvitationMatchRequest { gameId = game, invitorId = a.Id, invitorName = "Al", inviteeId = b.Id, week = 1, difficulty = 1 });
+        Until(() => inbox.Length == 1);
+        Assert.Equal((a.Id, game), (inbox[0].invitorId, inbox[0].gameId));
+
+        b.Service.AcceptInvitation(game, a.Id, b.Id, "pixel-kid");
+        Until(() => a.Ready.Count == 1 && b.Ready.Count == 1);
+        Assert.Equal(new[] { game }, a.Ready);
+        Assert.Equal("pixel-kid", a.Found.Single().Foe.favoriteCharacter);
+
+        // The battle's streams: the game node gains children, and FoeReady stays once.
+        var scores = new List<UpdatingFoeScoreResponse>();
+        var emoji = new List<string>();
+        int paused = 0, resumed = 0, finished = 0;
+        a.Service.FoeScoreChanged += s => scores.Add(s);
+        a.Service.FoeEmoji += n => emoji.Add(n);
+        a.Service.FoePaused += () => paused++;
+        a.Service.FoeResumed += () => resumed++;
+        a.Service.FoeFinished += () => finished++;
+        a.Service.ListenFoeGame(game, b.Id, foeNoteCount: 50);
+        var raw = b.App.Database.GetReference($"games/{game}/playing/{b.Id}");
+        raw.SetRawJsonValue("""{"totalHit":99,"totalMiss":-5,"accuracy":99999}""");
+        b.App.Database.GetReference($"games/{game}/emoji/{b.Id}").SetRawJsonValue("""{"name":null,"emittedAt":"x"}""");
+        Until(() => scores.Count == 1);
+        Assert.Equal((50, 0, 10000), (scores[0].totalHit, scores[0].totalMiss, scores[0].accuracy));
+        raw.SetRawJsonValue("""{"totalHit":"lots","totalMiss":0,"accuracy":1}""");  // the wrong kind: skipped, the stream goes on
+        b.Service.UpdatePlayerScore(game, b.Id, 3, 1, 98.76f);
+        b.Service.SendEmoji(game, b.Id, "wave");
+        b.Service.PauseGame(game, b.Id);
+        b.Service.PauseGame(game, b.Id);
+        b.Service.ResumeGame(game, b.Id);
+        b.Service.FinishGame(game, a.Id, b.Id);
+        Until(() => scores.Count == 2 && emoji.Count == 1 && resumed == 1 && finished == 0 && service!.Read($"games/{game}/finished/{b.Id}") != null);
+        a.Service.FinishGame(game, b.Id, a.Id);
+        Until(() => finished == 1);
+        Settle();
+        Assert.Equal((3, 1, 9876), (scores[1].totalHit, scores[1].totalMiss, scores[1].accuracy));
+        Assert.Equal(new[] { "wave" }, emoji);
+        Assert.Equal((1, 1), (paused, resumed));
+        Assert.Null(service!.Read($"games/{game}/pause/{b.Id}"));
+        Assert.Equal((1, 1), (a.Ready.Count, b.Ready.Count));
+
+        // c's invitation is declined: c hears it once.
+        var declined = 0;
+        c.Service.InvitationDeclined += _ => declined++;
+        c.Service.InviteOtherPlayer(new InvitationMatchRequest { gameId = Guid.NewGuid().ToString(), invitorId = c.Id, inviteeId = b.Id });
+        Until(() => inbox.Any(i => i.invitorId == c.Id));
+        b.Service.DeclineInvitation(c.Id, b.Id);
+        Until(() => declined == 1);
+        Settle();
+        Assert.Equal(1, declined);
+    }
 }

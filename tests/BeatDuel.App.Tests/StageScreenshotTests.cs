@@ -11,7 +11,7 @@ public class StageScreenshotTests
 {
     // A pause holds until the player touches, so any frame after its moment shows it.
     const int OpponentNotePauseFrames = 600;
-    const int LongNotePauseFrames = 1300;
+    const int LateNotePauseFrames = 1300;
     const int ConversationFrames = 420;
 
     static readonly Color Warning = new(1f, 0.33f, 0.28f, 1f);
@@ -24,6 +24,7 @@ public class StageScreenshotTests
     static readonly Rect LeftPortrait = new(50, 1510, 220, 220);
     // Around the first lane's place on the tap line.
     static readonly Rect FirstLaneAtLine = new(20, 340, 240, 400);
+    static readonly Rect FourthLaneAtLine = new(820, 340, 240, 400);
 
     [Fact]
     public async Task First_song_stops_on_the_first_opponent_note_with_the_warning_and_the_coach_talking()
@@ -37,18 +38,20 @@ public class StageScreenshotTests
     }
 
     [Fact]
-    public async Task First_song_points_the_hand_at_its_first_long_note_while_the_coach_explains()
+    public async Task First_song_points_the_hand_at_a_note_left_to_sink_past_the_line()
     {
-        // Remote values that keep the opponent-note moment shut: the first stop is the first long note.
+        // Remote values that keep the opponent-note moment shut: with nobody playing, the first stop is the
+        // first note of the player's turn sinking past the line (the fourth lane in the tutorial's chart).
+        // The long-note lesson that follows is walked through headless by the tutorial's song tests.
         var data = Path.Combine(Directory.CreateTempSubdirectory("beatduel-shot-").FullName, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "remote-values.json"), "{\"ISOPNINTU\":\"0\"}");
-        var tex = await Shots.Capture(GameScene.Name, LongNotePauseFrames, data, Array.Empty<string>());
+        var tex = await Shots.Capture(GameScene.Name, LateNotePauseFrames, data, Array.Empty<string>());
         if (tex == null) return;
-        Assert.True(Shots.CountNear(tex, FirstLaneAtLine, Hand, 0.08f) > 600, "the hand on the note's lane");
-        Assert.True(Shots.CountNear(tex, FirstLaneAtLine, Cuff, 0.08f) > 80, "the hand's cuff");
-        Assert.True(Shots.CountNear(tex, FirstLaneAtLine, Warning, 0.1f) < 50, "no warning at a long note");
-        Assert.True(Shots.CountNear(tex, BoxLine, White, 0.2f) > 300, "the long-note line in the box");
+        Assert.True(Shots.CountNear(tex, FourthLaneAtLine, Hand, 0.08f) > 600, "the hand on the note's lane");
+        Assert.True(Shots.CountNear(tex, FourthLaneAtLine, Cuff, 0.08f) > 80, "the hand's cuff");
+        Assert.True(Shots.CountNear(tex, FourthLaneAtLine, Warning, 0.1f) < 50, "no warning at a note left late");
+        Assert.True(Shots.CountNear(tex, FirstLaneAtLine, Hand, 0.08f) < 50, "no hand on another lane");
     }
 
     [Fact]

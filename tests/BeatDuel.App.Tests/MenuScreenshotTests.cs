@@ -8,6 +8,10 @@ namespace BeatDuel.App.Tests;
 public class MenuScreenshotTests
 {
     const int MenuFrames = 30;
+    const int BannerFrames = 90;
+
+    static void BannerAtOnce(string data) => File.WriteAllText(Path.Combine(data, "ads.json"),
+        """{ "initDelaySeconds": 0, "loadDelaySeconds": 0 }""");
     const int EventFrames = 200; // the list has scrolled to the week to play
     static readonly Color PillGreen = Color.FromBytes(84, 224, 123);
     static readonly Color PillOrange = Color.FromBytes(255, 150, 65);
@@ -34,7 +38,8 @@ public class MenuScreenshotTests
     [Fact]
     public async Task Mode_select_opens_its_story_panel_on_a_locked_week_with_the_trial_button()
     {
-        var shot = await WindowShot.Take(MenuPreviewScenes.WeekSelect, MenuFrames, dev: true);
+        // The house banner loads at once, so it is up by the time of the picture however slow the start.
+        var shot = await WindowShot.Take(MenuPreviewScenes.WeekSelect, BannerFrames, BannerAtOnce, dev: true);
         if (shot == null) return;
         // The banner is up, and the panel stands over the boost bar that the banner lifts.
         const int lift = 164;

@@ -77,7 +77,13 @@ public static class AudioDecoder
 
     static Pcm DecodeVorbis(Stream stream)
     {
-        using var reader = new VorbisReader(stream, closeOnDispose: false);
+        // The Vorbis decoder searches a damaged stream for pages and can spin on it without end, so the pages
+        // are checked first; a track is small enough to hold whole while it is read.
+        var bytes = new MemoryStream();
+        stream.CopyTo(bytes);
+        OggPages.Check(bytes.GetBuffer().AsSpan(0, (int)bytes.Length));
+        bytes.Position = 0;
+        using var reader = new VorbisReader(bytes, closeOnDispose: false);
         CheckShape(reader.Channels, reader.SampleRate);
         return ReadAll(reader.Channels, reader.SampleRate, (buffer, count) => reader.ReadSamples(buffer, 0, count));
     }

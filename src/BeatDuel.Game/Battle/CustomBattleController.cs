@@ -139,7 +139,8 @@ public sealed class CustomBattleController : Component
 
     protected override void Update()
     {
-        if (!isSearching) return;
+        // Once a foe is found its song and side are the battle's: the shuffle must not change them again.
+        if (!isSearching || foundGame.Length > 0) return;
         animElapsed += Time.deltaTime;
         if (animElapsed < timeAnim) return;
         animElapsed = 0;
@@ -190,6 +191,7 @@ public sealed class CustomBattleController : Component
         BattleSession.Instance.GameId = gameId;
         foundGame = gameId;
         foeCard?.UpdateUI(BattleSession.Instance.Foe.ToPlayer(), foe.totalTrophy);
+        ShowSelection();
     }
 
     /// <summary>Both sides are ready: the battle starts. A ready of another game, or before its foe, is ignored.</summary>

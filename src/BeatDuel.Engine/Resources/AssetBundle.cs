@@ -144,9 +144,10 @@ public sealed class AssetBundle : EngineObject
         return Resources.LoadFile<T>(f, Path.GetFileNameWithoutExtension(f));
     }
 
+    // A file whose name no lookup accepts (a wildcard in it, say) is no asset of the pack: it is not listed.
     public string[] GetAllAssetNames() =>
         Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
-            .Select(f => Path.GetRelativePath(folder, f).Replace('\\', '/')).ToArray();
+            .Select(f => Path.GetRelativePath(folder, f).Replace('\\', '/')).Where(IsSafeName).ToArray();
 
     public void Unload(bool unloadAllLoadedObjects)
     {

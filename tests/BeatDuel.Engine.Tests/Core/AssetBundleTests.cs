@@ -37,7 +37,8 @@ public sealed class AssetBundleTests : IDisposable
     public void A_pack_unpacks_once_and_finds_its_assets_by_name_but_never_outside_itself()
     {
         File.WriteAllText(Path.Combine(dir, "secret.json"), "{}");
-        var path = Zip("week9.zip", ("Level/song.json", Text("{\"bpm\": 120}")), ("MusicData/", Array.Empty<byte>()));
+        var path = Zip("week9.zip", ("Level/song.json", Text("{\"bpm\": 120}")), ("MusicData/", Array.Empty<byte>()),
+            ("Level?odd.json", Text("{}")));
         var pack = AssetBundle.LoadFromFile(path)!;
         Assert.Equal("{\"bpm\": 120}", pack.LoadAsset<TextAsset>("Level/song")!.text);
         Assert.True(pack.Contains("song"));

@@ -145,9 +145,11 @@ public sealed class AssetBundle : EngineObject
     }
 
     // A file whose name no lookup accepts (a wildcard in it, say) is no asset of the pack: it is not listed.
+    // Nor is one with a backslash in its name, which only some systems read as a folder.
     public string[] GetAllAssetNames() =>
         Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
-            .Select(f => Path.GetRelativePath(folder, f).Replace('\\', '/')).Where(IsSafeName).ToArray();
+            .Select(f => Path.GetRelativePath(folder, f).Replace(Path.DirectorySeparatorChar, '/'))
+            .Where(n => IsSafeName(n) && !n.Contains('\\')).ToArray();
 
     public void Unload(bool unloadAllLoadedObjects)
     {

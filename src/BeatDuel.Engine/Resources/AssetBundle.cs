@@ -145,11 +145,12 @@ public sealed class AssetBundle : EngineObject
     }
 
     // A file whose name no lookup accepts (a wildcard in it, say) is no asset of the pack: it is not listed.
-    // Nor is one with a backslash in its name, which only some systems read as a folder.
+    // Nor is one with a backslash in its name, which only some systems read as a folder, nor a hidden file
+    // (".name"): assets are named without their extension, and that leaves such a file no name at all.
     public string[] GetAllAssetNames() =>
         Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(folder, f).Replace(Path.DirectorySeparatorChar, '/'))
-            .Where(n => IsSafeName(n) && !n.Contains('\\')).ToArray();
+            .Where(n => IsSafeName(n) && !n.Contains('\\') && Path.GetFileNameWithoutExtension(n).Length > 0).ToArray();
 
     public void Unload(bool unloadAllLoadedObjects)
     {

@@ -38,7 +38,7 @@ public sealed class AssetBundleTests : IDisposable
     {
         File.WriteAllText(Path.Combine(dir, "secret.json"), "{}");
         var path = Zip("week9.zip", ("Level/song.json", Text("{\"bpm\": 120}")), ("MusicData/", Array.Empty<byte>()),
-            ("Level?odd.json", Text("{}")), ("maps/odd\\name.txt", Text("x")));
+            ("Level?odd.json", Text("{}")), ("maps/odd\\name.txt", Text("x")), ("maps/.vX]C", Text("x")));
         var pack = AssetBundle.LoadFromFile(path)!;
         Assert.Equal("{\"bpm\": 120}", pack.LoadAsset<TextAsset>("Level/song")!.text);
         Assert.True(pack.Contains("song"));

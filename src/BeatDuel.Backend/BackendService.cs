@@ -188,8 +188,9 @@ public sealed partial class BackendService : IDisposable
         return Serial(w =>
         {
             Rules.CheckWrite(caller, segs, value);
-            WriteNode(w, segs, value);
-            ApplyNode(segs, value);
+            var stored = StampFriendRequest(caller, segs, value);
+            WriteNode(w, segs, stored);
+            ApplyNode(segs, stored);
             return true;
         });
     }

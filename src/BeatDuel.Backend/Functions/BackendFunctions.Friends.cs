@@ -29,7 +29,9 @@ public sealed partial class BackendFunctions
         var a = Args.Of(data, "SearchPlayerRequest");
         var id = a.OwnPlayerId(caller);
         var keyword = a.Str("keyword", 256).Trim();
-        if (keyword.Length is < 2 or > 32) throw BackendException.Invalid("a search keyword has 2 to 32 characters");
+        // A part of a name has 2 to 32 characters; a whole player id (longer than any name) may be asked for too.
+        if (keyword.Length < 2 || (keyword.Length > 32 && !Tree.TreePath.IsValidId(keyword)))
+            throw BackendException.Invalid("a search keyword has 2 to 32 characters, or is a player id");
         var page = a.Int("pageIndex", 0, 10_000);
         var size = a.Int("size", 1, 50);
         var players = service.Store.SearchPlayers(keyword, id, page * size, size)
@@ -56,13 +58,18 @@ public sealed partial class BackendFunctions
         return true;
     }
 
+    // declineFriend turns down a request, or blocks a friend: either way nothing is left between the two.
     object? DeclineFriend(Caller caller, object? data)
     {
         var a = Args.Of(data, "FriendDeclinedRequest");
         var me = a.OwnPlayerId(caller);
         var other = a.Str("friendId", 64);
         if (!Tree.TreePath.IsValidId(other)) throw BackendException.Invalid("not a valid friend id");
-        service.Write(w => (0, RequestNodes(me, other)));
+        service.Write(w =>
+        {
+            w.RemoveFriendship(me, other);
+            return (0, RequestNodes(me, other));
+        });
         return true;
     }
 

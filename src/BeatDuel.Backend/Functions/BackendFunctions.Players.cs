@@ -5,7 +5,8 @@ namespace BeatDuel.Backend.Functions;
 
 public sealed partial class BackendFunctions
 {
-    public const int AvatarCount = 64;
+    /// <summary>The avatar pictures every card has (0 to 9).</summary>
+    public const int AvatarCount = Matching.MatchPairing.AvatarCount;
     public const int MaxWeek = 18;
 
     static string Now() => DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture);
@@ -87,7 +88,8 @@ public sealed partial class BackendFunctions
     {
         var a = Args.Of(data, "UpdatePlayerAvatarRequest");
         var id = a.OwnPlayerId(caller);
-        var avatar = a.Int("avatarId", 0, AvatarCount - 1);
+        // Any whole number is taken and kept within the pictures there are.
+        var avatar = Math.Clamp(a.Int("avatarId", int.MinValue, int.MaxValue), 0, AvatarCount - 1);
         service.Write(w =>
         {
             w.UpsertPlayer(RequirePlayer(id) with { AvatarId = avatar }, service.SecretHashOf(caller));

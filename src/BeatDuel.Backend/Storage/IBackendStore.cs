@@ -10,7 +10,10 @@ public interface IBackendStore : IDisposable
     IReadOnlyDictionary<string, string> LoadIdentities();
     PlayerRow? GetPlayer(string playerId);
     IReadOnlyList<SongTrophyRow> GetSongTrophies(string playerId);
-    /// <summary>Players whose name contains the keyword literally (no wildcards), by name, without one id.</summary>
+    /// <summary>
+    /// Players whose name contains the keyword literally (no wildcards; ASCII letters in any case), and the player whose id is
+    /// exactly the keyword; by name, without one id.
+    /// </summary>
     IReadOnlyList<PlayerRow> SearchPlayers(string keyword, string excludePlayerId, int skip, int take);
     /// <summary>Players by trophies, most first (ties by id).</summary>
     IReadOnlyList<PlayerRow> TopPlayers(int skip, int take);

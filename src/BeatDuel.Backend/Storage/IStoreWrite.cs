@@ -17,6 +17,8 @@ public interface IStoreWrite : IDisposable
     void AddFriendRequest(string invitor, string invitee, string created);
     void RemoveFriendRequest(string invitor, string invitee);
     void AddFriendship(string a, string b);
+    /// <summary>Ends a friendship whichever of the two is named first; none is no error.</summary>
+    void RemoveFriendship(string a, string b);
     void SaveSongTrophy(SongTrophyRow trophy);
     void AddSlot(BattleSlotRow slot);
     void UseSlot(string slotId);

@@ -207,8 +207,8 @@ public sealed class SqliteBackendStore : IBackendStore
         // The keyword is matched literally: LIKE's own wildcards and the escape character are escaped.
         var literal = keyword.Replace("\\", "\\\\").Replace("%", "\\%").Replace("_", "\\_");
         return Read(c => Rows(Cmd(c,
-            $"SELECT {PlayerColumns} FROM players WHERE name LIKE $k ESCAPE '\\' AND player_id<>$me ORDER BY name, player_id LIMIT $take OFFSET $skip",
-            ("$k", "%" + literal + "%"), ("$me", excludePlayerId), ("$take", take), ("$skip", skip)), ReadPlayer));
+            $"SELECT {PlayerColumns} FROM players WHERE (name LIKE $k ESCAPE '\\' OR player_id=$id) AND player_id<>$me ORDER BY name, player_id LIMIT $take OFFSET $skip",
+            ("$k", "%" + literal + "%"), ("$id", keyword), ("$me", excludePlayerId), ("$take", take), ("$skip", skip)), ReadPlayer));
     }
 
     public IReadOnlyList<PlayerRow> TopPlayers(int skip, int take) =>
@@ -313,6 +313,12 @@ public sealed class SqliteBackendStore : IBackendStore
         {
             var (x, y) = string.CompareOrdinal(a, b) < 0 ? (a, b) : (b, a);
             Run("INSERT INTO friendships(a, b) VALUES($a,$b) ON CONFLICT DO NOTHING", ("$a", x), ("$b", y));
+        }
+
+        public void RemoveFriendship(string a, string b)
+        {
+            var (x, y) = string.CompareOrdinal(a, b) < 0 ? (a, b) : (b, a);
+            Run("DELETE FROM friendships WHERE a=$a AND b=$b", ("$a", x), ("$b", y));
         }
 
         public void SaveSongTrophy(SongTrophyRow t)

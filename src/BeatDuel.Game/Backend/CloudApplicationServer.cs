@@ -73,8 +73,8 @@ public sealed class CloudApplicationServer : IApplicationServer, IDisposable
     public void getAllUnlockWeeks(Action<UnlockWeekCollection?> onSuccess, Action onFailed) =>
         Send(Frame("getAllUnlockWeeks", nameof(BaseRequest)), onSuccess, onFailed);
 
-    public void updatePlayerAvatar(string playerId, int avatarId, Action<int> onSuccess) =>
-        Send(Frame("updatePlayerAvatar", new UpdatePlayerAvatarRequest { playerId = playerId, avatarId = avatarId }), onSuccess, null);
+    public void updatePlayerAvatar(string playerId, int avatarId, Action<int> onSuccess, Action? onFailed = null) =>
+        Send(Frame("updatePlayerAvatar", new UpdatePlayerAvatarRequest { playerId = playerId, avatarId = avatarId }), onSuccess, onFailed);
 
     /// <summary>Asks whether this build should update. "android" is the value the back end knows builds by.</summary>
     public void checkGameVersion(Action<GameVersionResponse?> onSuccess, Action onFailed) =>
@@ -89,11 +89,11 @@ public sealed class CloudApplicationServer : IApplicationServer, IDisposable
     public void searchPlayer(SearchPlayerRequest request, Action<SearchPlayerResponse> onSuccess, Action onFailed) =>
         SendRecord(Frame("searchPlayer", request), onSuccess, onFailed);
 
-    public void acceptFriend(string friendId, string playerId) =>
-        Send<FriendAcceptationRequest, bool>(Frame("acceptFriend", new FriendAcceptationRequest { playerId = playerId, friendId = friendId }), null, null);
+    public void acceptFriend(string friendId, string playerId, Action? onFailed = null) =>
+        Send<FriendAcceptationRequest, bool>(Frame("acceptFriend", new FriendAcceptationRequest { playerId = playerId, friendId = friendId }), null, onFailed);
 
-    public void declineFriend(string friendId, string playerId) =>
-        Send<FriendDeclinedRequest, bool>(Frame("declineFriend", new FriendDeclinedRequest { playerId = playerId, friendId = friendId }), null, null);
+    public void declineFriend(string friendId, string playerId, Action? onFailed = null) =>
+        Send<FriendDeclinedRequest, bool>(Frame("declineFriend", new FriendDeclinedRequest { playerId = playerId, friendId = friendId }), null, onFailed);
 
     public void getBannerAds(string gameId, string adsId, Action<BannerDataList?> onSuccess) =>
         Send(Frame("getBannerAds", new BannerAdsRequest { gameId = gameId, adsId = adsId }), onSuccess, null);

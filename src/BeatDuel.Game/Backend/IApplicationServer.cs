@@ -21,14 +21,16 @@ public interface IApplicationServer
     /// <summary>The result of a drawn battle; nobody waits for the answer.</summary>
     void saveSongTrophy(SongTrophy trophy);
     void getAllUnlockWeeks(Action<Menus.UnlockWeekCollection?> onSuccess, Action onFailed);
-    void updatePlayerAvatar(string playerId, int avatarId, Action<int> onSuccess);
+    /// <summary>Saves the avatar; the answer is the id the back end kept. <paramref name="onFailed"/> hears a failed save.</summary>
+    void updatePlayerAvatar(string playerId, int avatarId, Action<int> onSuccess, Action? onFailed = null);
     void checkGameVersion(Action<GameVersionResponse?> onSuccess, Action onFailed);
     void getLeaderBoard(LeaderBoardRequest request, Action<LeaderBoardResponse?> onSuccess, Action onFailed);
     void getAllFriends(GetAllFriendsRequest request, Action<GetAllFriendsResponse> onSuccess, Action onFailed);
     void searchPlayer(SearchPlayerRequest request, Action<SearchPlayerResponse> onSuccess, Action onFailed);
     /// <summary><paramref name="playerId"/> accepts the request <paramref name="friendId"/> sent.</summary>
-    void acceptFriend(string friendId, string playerId);
-    void declineFriend(string friendId, string playerId);
+    void acceptFriend(string friendId, string playerId, Action? onFailed = null);
+    /// <summary>Declines a request of <paramref name="friendId"/>, or ends a friendship with it (block).</summary>
+    void declineFriend(string friendId, string playerId, Action? onFailed = null);
     void getBannerAds(string gameId, string adsId, Action<BannerDataList?> onSuccess);
 
     IOnlineMatchService MatchService { get; }

@@ -15,7 +15,13 @@ public sealed class TimerController : Component
     protected override void Update()
     {
         var dt = Time.deltaTime;
+        // A timer whose time-out handler throws is logged, and the rest of the frame's timers still tick.
         for (var i = 0; i < timers.Count; i++)
-            if (timers[i].IsRunning()) timers[i].Tick(dt);
+        {
+            var t = timers[i];
+            if (!t.IsRunning()) continue;
+            try { t.Tick(dt); }
+            catch (Exception e) { Debug.LogError("TimerController: a timer's time-out failed: " + e); }
+        }
     }
 }

@@ -40,6 +40,8 @@ public sealed class OperationsTests : IDisposable
     {
         Profile(a);
         Assert.Equal("""{"name":"Al ice"}""", f.Call(a, UpdatePlayerName, Rec(("playerId", a.PlayerId), ("name", "  Al\u0000 ice\u200B  "))));
+        Assert.Equal(9L, f.Call(a, UpdatePlayerAvatar, Rec(("playerId", a.PlayerId), ("avatarId", 37L))));   // kept within the ten pictures
+        Assert.Equal(0L, f.Call(a, UpdatePlayerAvatar, Rec(("playerId", a.PlayerId), ("avatarId", -2L))));
         Assert.Equal(5L, f.Call(a, UpdatePlayerAvatar, Rec(("playerId", a.PlayerId), ("avatarId", 5L))));
         var p = Profile(a);
         Assert.Equal("Al ice", p["name"]);
@@ -109,6 +111,38 @@ public sealed class OperationsTests : IDisposable
         Assert.Equal(BackendStatus.FailedPrecondition, StatusOf(() => f.Call(c, AcceptFriend, Rec(("playerId", c.PlayerId), ("friendId", b.PlayerId)))));
         Assert.Equal(true, f.Call(b, DeclineFriend, Rec(("playerId", b.PlayerId), ("friendId", c.PlayerId))));
         Assert.Single(Friends(b));
+    }
+
+    [Fact]
+    public void A_request_carries_the_invitors_stored_name_and_the_servers_time_and_friends_ask_again_only_after_a_block()
+    {
+        Profile(a, "Alice");
+        Profile(b, "Bob");
+        var node = $"friendInvitations/{b.PlayerId}/{a.PlayerId}";
+        f.Service.Set(f.As(a), node, FriendInvite(a.PlayerId, name: "Bob"));
+        var stored = (IDictionary<string, object?>)f.Service.Read(node)!;
+        Assert.Equal("Alice", stored["invitorName"]);
+        Assert.True(DateTime.UtcNow - DateTime.Parse((string)stored["created"]!, null, System.Globalization.DateTimeStyles.RoundtripKind) < TimeSpan.FromMinutes(1));
+
+        f.Call(b, AcceptFriend, Rec(("playerId", b.PlayerId), ("friendId", a.PlayerId)));
+        Assert.Equal(BackendStatus.FailedPrecondition, StatusOf(() => f.Service.Set(f.As(a), node, FriendInvite(a.PlayerId))));
+        Assert.Equal(BackendStatus.FailedPrecondition, StatusOf(() => f.Service.Set(f.As(b), $"friendInvitations/{a.PlayerId}/{b.PlayerId}", FriendInvite(b.PlayerId))));
+
+        // A block (declineFriend on a friend) ends the friendship on both boards.
+        f.Call(b, DeclineFriend, Rec(("playerId", b.PlayerId), ("friendId", a.PlayerId)));
+        Assert.Empty((List<object?>)Record(a, GetAllFriends, Rec(("playerId", a.PlayerId)))["friends"]!);
+        f.Service.Set(f.As(a), node, FriendInvite(a.PlayerId));
+        Assert.NotNull(f.Service.Read(node));
+    }
+
+    [Fact]
+    public void Search_also_finds_a_player_by_its_exact_id()
+    {
+        Profile(a, "Alice");
+        Profile(b, "Bob");
+        var found = (List<object?>)Record(a, SearchPlayer, Rec(("playerId", a.PlayerId), ("keyword", b.PlayerId), ("pageIndex", 0L), ("size", 10L)))["players"]!;
+        Assert.Equal(b.PlayerId, ((IDictionary<string, object?>)found.Single()!)["playerId"]);
+        Assert.Empty((List<object?>)Record(a, SearchPlayer, Rec(("playerId", a.PlayerId), ("keyword", a.PlayerId), ("pageIndex", 0L), ("size", 10L)))["players"]!);
     }
 
     [Theory]

@@ -163,4 +163,65 @@ public class TimerTests
         World.Current.Step(0.1f);
         Assert.Equal(0.35f, twice.elapsed, 4);
     }
+
+    public static TheoryData<string, float, float[], Action<PayloadTimer<string>, int>?, int[]> PayloadCases => new()
+    {
+        // name, duration, frame times, what happens before tick k (1-based), ticks whose frame saw the time-out
+        { "exactly reaching the duration waits for the next positive tick", 1f, new[] { 0.25f, 0.25f, 0.25f, 0.25f, 0f, 0.25f }, null, new[] { 6 } },
+        { "a duration of 0 fires on the first positive tick", 0f, new[] { 0f, 0.1f, 0.1f }, null, new[] { 2 } },
+        { "a stop holds the count and a start goes on from it", 0.5f, new[] { 0.3f, 0.3f, 0.3f },
+            (t, k) => { if (k == 2) t.Stop(); if (k == 3) t.Start(); }, new[] { 3 } },
+        { "a stopped timer never fires", 0.5f, new[] { 0.3f, 0.3f }, (t, k) => { if (k == 1) t.Stop(); }, System.Array.Empty<int>() },
+        { "it counts scaled time", 0.5f, new[] { 0.3f, 0.3f, 0.3f, 0.3f }, (_, k) => { if (k == 1) Time.timeScale = 0.5f; }, new[] { 4 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(PayloadCases))]
+    public void A_payload_timer_on_the_timer_service_hands_its_payload_over_once(string name, float duration, float[] frames,
+        Action<PayloadTimer<string>, int>? before, int[] expected)
+    {
+        World.Reset(new ManualClock());
+        PlayerPrefs.UseMemory();
+        var service = new GameObject("Timers").AddComponent<TimerController>();
+        var t = new PayloadTimer<string>(duration, "invitation");
+        var seen = new List<(int, string)>();
+        var frame = 0;
+        t.TimedOut += p => seen.Add((frame, p));
+        t.onTimeout += () => seen.Add((-1, "the base's event"));
+        service.AddTimer(t);
+        t.Start();
+        foreach (var dt in frames)
+        {
+            frame++;
+            before?.Invoke(t, frame);
+            World.Current.Step(dt);
+        }
+        for (var i = 0; i < 5; i++) World.Current.Step(1f);
+        Assert.True(expected.Select(k => (k, "invitation")).SequenceEqual(seen), name + ": " + string.Join(",", seen));
+        Time.timeScale = 1f;
+    }
+
+    [Fact]
+    public void A_payload_timer_without_a_handler_sets_fired_silently_and_a_throwing_one_stops_no_other_timer()
+    {
+        using var log = new LogCapture();
+        var quiet = new PayloadTimer<int>(0.5f, 7);
+        quiet.Start(); quiet.Tick(1);
+        Assert.True(quiet.fired);
+        Assert.DoesNotContain("TIME OUT!", log.At(LogLevel.Info));
+
+        World.Reset(new ManualClock());
+        PlayerPrefs.UseMemory();
+        var service = new GameObject("Timers").AddComponent<TimerController>();
+        var bad = new PayloadTimer<int>(0.01f, 1);
+        bad.TimedOut += _ => throw new InvalidOperationException("broken handler");
+        var next = new PayloadTimer<int>(0.01f, 2);
+        var got = 0;
+        next.TimedOut += p => got = p;
+        service.AddTimer(bad); service.AddTimer(next);
+        bad.Start(); next.Start();
+        World.Current.Step(0.1f);
+        Assert.Equal(2, got);
+        Assert.Contains(log.At(LogLevel.Error), l => l.Contains("broken handler"));
+    }
 }

@@ -57,14 +57,15 @@ public sealed class EmbeddedCloudAppTests : IDisposable
         b.Database.GetReference("friendInvitations/" + bId).ListenValue(e => inbox.Add(e.Snapshot.GetRawJsonValue()));
         var invite = $$"""{"invitorId":"{{aId}}","invitorName":"Alice","created":"now"}""";
         a.Database.GetReference($"friendInvitations/{bId}/{aId}").SetRawJsonValue(invite);
-        // The tree keeps keys in ordinal order, whatever order they were written in.
-        var Stored = $$"""{"created":"now","invitorId":"{{aId}}","invitorName":"Alice"}""";
+        // The tree keeps keys in ordinal order, whatever order they were written in; the server stamps its own time.
+        var Stored = $$"""{"created":"<server time>","invitorId":"{{aId}}","invitorName":"Alice"}""";
         a.Database.GetReference($"friendInvitations/{bId}/{aId}").Remove();
         CloudError? forged = null;
         // b writes an invitation in a's name: refused.
         b.Database.GetReference($"friendInvitations/{aId}/{aId}").SetRawJsonValue(invite, e => forged = e);
         Frames();
-        Assert.Equal(new[] { "null", "{\"" + aId + "\":" + Stored + "}", "null" }, inbox);
+        var serverTime = new System.Text.RegularExpressions.Regex("\"created\":\"[^\"]+\"");
+        Assert.Equal(new[] { "null", "{\"" + aId + "\":" + Stored + "}", "null" }, inbox.Select(l => serverTime.Replace(l, "\"created\":\"<server time>\"")));
         Assert.Equal(CloudErrorCode.PermissionDenied, forged?.Code);
 
     }

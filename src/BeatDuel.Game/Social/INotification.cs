@@ -1,0 +1,7 @@
+namespace BeatDuel.Game.Social;
+
+/// <summary>One entry of the inbox.</summary>
+public interface INotification
+{
+    NotificationType Type { get; }
+}

@@ -47,15 +47,7 @@ public class MenuFlowTests : IDisposable
         try { Directory.Delete(data, true); } catch (IOException) { }
     }
 
-    static bool RunUntil(Func<bool> done, float maxSeconds)
-    {
-        for (var t = 0f; t < maxSeconds; t += Frame)
-        {
-            World.Current.Step(Frame);
-            if (done()) return true;
-        }
-        return false;
-    }
+    static bool RunUntil(Func<bool> done, float maxSeconds) => TrackPace.RunUntil(done, maxSeconds, Frame);
 
     static string Active => SceneManager.GetActiveScene().name;
 

@@ -81,15 +81,7 @@ public sealed class FreePlayWalkTests : IDisposable
         Step();
     }
 
-    static bool RunUntil(Func<bool> done, float maxSeconds)
-    {
-        for (var i = 0; i < (int)(maxSeconds / Frame); i++)
-        {
-            if (done()) return true;
-            Step();
-        }
-        return done();
-    }
+    static bool RunUntil(Func<bool> done, float maxSeconds) => done() || TrackPace.RunUntil(done, maxSeconds, Frame);
 
     /// <summary>A finger-free tap: the mouse goes down and up on the middle of the object's rectangle.</summary>
     static void Tap(GameObject target)

@@ -74,8 +74,20 @@ public partial class AlphaLoading : Component
 
     public void StartLoading()
     {
+        // A load that starts while the last one fades out is a new load: the overlay stays for it, and
+        // shows it from the start rather than the last one's 100 % or its text.
+        if (isEnding) Revive();
         ResetDisplay();
         FadeTo(1f, FadeSeconds);
+    }
+
+    void Revive()
+    {
+        StopCoroutine(pendingDestroy);
+        pendingDestroy = null;
+        isEnding = false;
+        percent = 0;
+        customText = false;
     }
 
     public void EndLoading() => FinishLoading();
@@ -101,8 +113,11 @@ public partial class AlphaLoading : Component
         FadeTo(0f, FadeSeconds);
         percent = Finished;
         isEnding = true;
-        StartCoroutine(DestroyAfterFade());
+        StopCoroutine(pendingDestroy);
+        pendingDestroy = StartCoroutine(DestroyAfterFade());
     }
+
+    Coroutine? pendingDestroy;
 
     IEnumerator DestroyAfterFade()
     {

@@ -71,19 +71,31 @@ public class AlphaLoadingTests
     }
 
     [Fact]
-    public void StartLoading_just_after_the_end_does_not_stop_the_destruction()
+    public void StartLoading_while_the_last_load_fades_out_keeps_the_overlay_for_the_new_load()
     {
         var overlay = AlphaLoading.Instance;
         overlay.StartLoading();
+        overlay.ShowCustomLoadingText("Downloading week 2");
         overlay.EndLoading();
         Frames(1);
-        overlay.StartLoading();
+        overlay.EndLoading(); // callers that end twice leave no second removal behind
         Frames(1);
-        Assert.Equal("100%", overlay.label);
-        Frames(5);
+        AlphaLoading.Instance.StartLoading();
+
+        // Well past the fade-out that the end began, the new load still has its overlay, shown from the start.
+        Frames(20);
+        Assert.False(overlay.IsDestroyed);
+        Assert.Same(overlay, AlphaLoading.Instance);
+        Assert.False(overlay.isEnding);
+        Assert.Equal(1f, overlay.alpha, 3);
+        Assert.InRange(overlay.percent, 1, 99);
+        Assert.Equal(overlay.percent + "%", overlay.label);
+
+        // Its own end takes it away as any end does.
+        overlay.EndLoading();
+        Frames(6);
         Assert.True(overlay.IsDestroyed);
-        Assert.NotSame(overlay, AlphaLoading.Instance);
-        Assert.Equal(0, AlphaLoading.Instance.percent);
+        Assert.False(AlphaLoading.HasInstance);
     }
 
     [Fact]

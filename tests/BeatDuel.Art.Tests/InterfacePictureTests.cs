@@ -12,6 +12,7 @@ public class InterfacePictureTests
     [InlineData("sprites/ui/icons/back")]
     [InlineData("sprites/ui/icons/play")]
     [InlineData("sprites/ui/icons/advert")]
+    [InlineData("sprites/ui/icons/cup")]
     [InlineData("sprites/ui/countdown/3")]
     [InlineData("sprites/ui/countdown/2")]
     [InlineData("sprites/ui/countdown/1")]

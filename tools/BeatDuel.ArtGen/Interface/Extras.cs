@@ -1,10 +1,9 @@
 using BeatDuel.ArtGen.Core;
-using BeatDuel.ArtGen.Singers;
 using SkiaSharp;
 
 namespace BeatDuel.ArtGen.Interface;
 
-/// <summary>Boost items, weapons of the weapon picker and the emoji of battle chat.</summary>
+/// <summary>Boost items and the weapons of the weapon picker.</summary>
 public static class Extras
 {
     public static readonly (string name, Action<SKCanvas, float> draw)[] Boosts =
@@ -16,18 +15,6 @@ public static class Extras
     {
         ("weapon-mic", GoldMic), ("weapon-guitar", Guitar), ("weapon-drumsticks", Drumsticks),
         ("weapon-keytar", Keytar), ("weapon-horn", Horn), ("weapon-baton", Baton),
-    };
-
-    public static readonly (string name, Action<SKCanvas, float> draw)[] Emoji =
-    {
-        ("happy", (c, s) => Face(c, s, EyeShape.Open, Mouth.Smile, null)),
-        ("laugh", (c, s) => Face(c, s, EyeShape.Happy, Mouth.Wide, null)),
-        ("cool", (c, s) => Face(c, s, EyeShape.Open, Mouth.Smile, "shades")),
-        ("love", (c, s) => Face(c, s, EyeShape.Open, Mouth.Open, "hearts")),
-        ("wow", (c, s) => Face(c, s, EyeShape.Wide, Mouth.Oh, null)),
-        ("angry", (c, s) => Face(c, s, EyeShape.Squint, Mouth.Grit, "angry")),
-        ("cry", (c, s) => Face(c, s, EyeShape.Sad, Mouth.Frown, "tears")),
-        ("thumbs-up", Thumb),
     };
 
     static float O(float s) => s * 0.04f;
@@ -135,91 +122,5 @@ public static class Extras
         Ink.Capsule(c, new SKPoint(s * 0.16f, s * 0.84f), new SKPoint(s * 0.3f, s * 0.7f), s * 0.12f, Ink.Hex("#2A1B4A"), O(s));
         using var star = Ink.Star(s * 0.8f, s * 0.2f, s * 0.16f, s * 0.07f);
         Ink.Shape(c, star, Ink.Hex("#FFD23F"), O(s));
-    }
-
-    static void Face(SKCanvas c, float s, EyeShape eyes, Mouth mouth, string? extra)
-    {
-        var skin = extra == "angry" ? Ink.Hex("#FF7A5A") : Ink.Hex("#FFD23F");
-        Ink.Circle(c, s / 2, s / 2, s * 0.44f, skin, O(s));
-        c.Save();
-        c.Scale(s / 128f);
-        var look = new Look("emoji", "", skin, Ink.Hex("#7A4A10"), HairStyle.None, skin, TopStyle.Tee, skin, skin, Ink.Hex("#FF4FD8"), Ink.Hex("#3A2010"));
-        EmojiFace(c, look, eyes, mouth);
-        c.Restore();
-        if (extra == "shades")
-        {
-            using var g = Ink.Rounded(s * 0.04f, new SKPoint(s * 0.16f, s * 0.36f), new SKPoint(s * 0.84f, s * 0.36f), new SKPoint(s * 0.8f, s * 0.52f),
-                new SKPoint(s * 0.6f, s * 0.54f), new SKPoint(s * 0.5f, s * 0.44f), new SKPoint(s * 0.4f, s * 0.54f), new SKPoint(s * 0.2f, s * 0.52f));
-            Ink.Shape(c, g, Ink.Hex("#15152A"), O(s) * 0.5f);
-        }
-        if (extra == "hearts")
-            foreach (var x in new[] { 0.34f, 0.66f })
-            {
-                using var h = new SKPath();
-                float cx = s * x, cy = s * 0.42f, r = s * 0.09f;
-                h.MoveTo(cx, cy + r);
-                h.CubicTo(cx - r * 1.6f, cy, cx - r, cy - r * 1.3f, cx, cy - r * 0.4f);
-                h.CubicTo(cx + r, cy - r * 1.3f, cx + r * 1.6f, cy, cx, cy + r);
-                Ink.Shape(c, h, Ink.Hex("#FF3D7F"), O(s) * 0.5f);
-            }
-        if (extra == "tears")
-        {
-            Ink.Ellipse(c, s * 0.3f, s * 0.62f, s * 0.05f, s * 0.1f, Ink.Hex("#8FE3FF"), O(s) * 0.5f);
-            Ink.Ellipse(c, s * 0.7f, s * 0.62f, s * 0.05f, s * 0.1f, Ink.Hex("#8FE3FF"), O(s) * 0.5f);
-        }
-    }
-
-    static void EmojiFace(SKCanvas c, Look l, EyeShape eyes, Mouth mouth)
-    {
-        if (eyes == EyeShape.Open || eyes == EyeShape.Wide || eyes == EyeShape.Sad)
-        {
-            float r = eyes == EyeShape.Wide ? 12 : 9;
-            Ink.Ellipse(c, 46, 50, r * 0.8f, r * 1.2f, Ink.Outline, 0);
-            Ink.Ellipse(c, 82, 50, r * 0.8f, r * 1.2f, Ink.Outline, 0);
-        }
-        else if (eyes == EyeShape.Happy)
-        {
-            using var s1 = Ink.Stroke(Ink.Outline, 6);
-            c.DrawArc(new SKRect(36, 44, 58, 62), 180, 180, false, s1);
-            c.DrawArc(new SKRect(70, 44, 92, 62), 180, 180, false, s1);
-        }
-        else
-        {
-            Ink.Line(c, new SKPoint(36, 42), new SKPoint(56, 52), 6, Ink.Outline);
-            Ink.Line(c, new SKPoint(92, 42), new SKPoint(72, 52), 6, Ink.Outline);
-        }
-        using var m = Ink.Stroke(Ink.Outline, 6);
-        switch (mouth)
-        {
-            case Mouth.Smile: c.DrawArc(new SKRect(40, 60, 88, 92), 20, 140, false, m); break;
-            case Mouth.Frown: c.DrawArc(new SKRect(44, 78, 84, 104), 200, 140, false, m); break;
-            case Mouth.Oh: Ink.Ellipse(c, 64, 86, 10, 13, Ink.Hex("#5A0E26"), 4); break;
-            case Mouth.Grit:
-            {
-                using var t = Ink.RoundRect(42, 78, 44, 16, 5);
-                Ink.Shape(c, t, SKColors.White, 4);
-                break;
-            }
-            default:
-            {
-                using var p = new SKPath();
-                p.MoveTo(40, 72); p.LineTo(88, 72); p.CubicTo(88, 104, 40, 104, 40, 72); p.Close();
-                Ink.Shape(c, p, Ink.Hex("#5A0E26"), 4);
-                break;
-            }
-        }
-        _ = l;
-    }
-
-    static void Thumb(SKCanvas c, float s)
-    {
-        using var fist = Ink.RoundRect(s * 0.22f, s * 0.44f, s * 0.5f, s * 0.44f, s * 0.12f);
-        Ink.Shape(c, fist, Ink.Hex("#FFD23F"), O(s));
-        using var thumb = Ink.RoundRect(s * 0.4f, s * 0.1f, s * 0.18f, s * 0.42f, s * 0.09f);
-        Ink.Shape(c, thumb, Ink.Hex("#FFD23F"), O(s));
-        using var cuff = Ink.RoundRect(s * 0.7f, s * 0.46f, s * 0.14f, s * 0.42f, s * 0.04f);
-        Ink.Shape(c, cuff, Ink.Hex("#2FA8FF"), O(s));
-        for (int i = 0; i < 3; i++)
-            Ink.Line(c, new SKPoint(s * 0.3f, s * (0.56f + i * 0.1f)), new SKPoint(s * 0.5f, s * (0.56f + i * 0.1f)), s * 0.025f, Ink.Darker(Ink.Hex("#FFD23F"), 0.4f));
     }
 }

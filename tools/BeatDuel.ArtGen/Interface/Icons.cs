@@ -12,6 +12,7 @@ public static class Icons
         ("favourite", (c, s) => Heart(c, s, true)), ("favourite-off", (c, s) => Heart(c, s, false)),
         ("search", Search), ("settings", Gear), ("back", Back), ("play", Play), ("pause", Pause), ("advert", Advert),
         ("close", Close), ("home", Home), ("replay", Replay), ("coin", Coin), ("check", Check), ("next", Next), ("previous", Previous),
+        ("cup", Cup),
     };
 
     static float O(float s) => s * 0.045f;
@@ -194,5 +195,36 @@ public static class Icons
         c.DrawPath(p, o1);
         using var o2 = Ink.Stroke(Ink.Hex("#5CFF6A"), s * 0.16f);
         c.DrawPath(p, o2);
+    }
+
+    /// <summary>The battle's cups (trophies): a gold cup with two handles on a dark plinth.</summary>
+    static void Cup(SKCanvas c, float s)
+    {
+        var gold = Ink.Hex("#FFC83D");
+        using var handles = Ink.Stroke(Ink.Outline, s * 0.13f);
+        using var handlesGold = Ink.Stroke(gold, s * 0.06f);
+        foreach (var (l, r) in new[] { (0.08f, 0.4f), (0.6f, 0.92f) })
+        {
+            var box = new SKRect(s * l, s * 0.16f, s * r, s * 0.48f);
+            c.DrawArc(box, l < 0.5f ? 90 : -90, 180, false, handles);
+            c.DrawArc(box, l < 0.5f ? 90 : -90, 180, false, handlesGold);
+        }
+        using var stem = Ink.RoundRect(s * 0.43f, s * 0.56f, s * 0.14f, s * 0.2f, s * 0.03f);
+        Ink.Shape(c, stem, Ink.Darker(gold, 0.25f), O(s));
+        using var bowl = new SKPath();
+        bowl.MoveTo(s * 0.2f, s * 0.1f);
+        bowl.LineTo(s * 0.8f, s * 0.1f);
+        bowl.CubicTo(s * 0.8f, s * 0.46f, s * 0.66f, s * 0.62f, s * 0.5f, s * 0.62f);
+        bowl.CubicTo(s * 0.34f, s * 0.62f, s * 0.2f, s * 0.46f, s * 0.2f, s * 0.1f);
+        bowl.Close();
+        Ink.Shape(c, bowl, gold, O(s));
+        using var shine = Ink.Fill(SKColors.White.WithAlpha(150));
+        c.DrawOval(new SKRect(s * 0.28f, s * 0.16f, s * 0.36f, s * 0.38f), shine);
+        using var star = Ink.Star(s * 0.52f, s * 0.3f, s * 0.11f, s * 0.05f);
+        Ink.Shape(c, star, Ink.Hex("#FFF3B0"), O(s) * 0.5f);
+        using var plinth = Ink.RoundRect(s * 0.26f, s * 0.74f, s * 0.48f, s * 0.16f, s * 0.04f);
+        Ink.Shape(c, plinth, Ink.Hex("#7B4DFF"), O(s));
+        using var plate = Ink.RoundRect(s * 0.38f, s * 0.78f, s * 0.24f, s * 0.07f, s * 0.02f);
+        Ink.Shape(c, plate, gold, 0);
     }
 }

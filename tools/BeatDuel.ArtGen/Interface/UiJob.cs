@@ -84,7 +84,7 @@ public static class UiJob
             var d = draw;
             yield return () => Save(o, $"sprites/weapons/{name}", 256, 256, SpriteMeta.Centre(160), c => d(c, 256));
         }
-        foreach (var (name, draw) in Extras.Emoji)
+        foreach (var (name, draw) in EmojiFaces.All)
         {
             var d = draw;
             yield return () => Save(o, $"sprites/emoji/{name}", IconSize, IconSize, SpriteMeta.Ui, c => d(c, IconSize));

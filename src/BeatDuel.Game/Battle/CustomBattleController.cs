@@ -1,21 +1,19 @@
-using System.Collections;
-using System.Globalization;
 using BeatDuel.Engine;
-using BeatDuel.Game.Audio;
 using BeatDuel.Game.Backend;
 using BeatDuel.Game.Content;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Menus;
+using BeatDuel.Game.Progress;
 using BeatDuel.Game.Ui;
-using BeatDuel.Platform.Analytics;
 
 namespace BeatDuel.Game.Battle;
 
 /// <summary>
-/// The match-finding screen: a search of ten seconds while the foe's card spins through faces, then
-/// the battle song against the foe found, or against a simulated foe when nobody came.
+/// The match-finding screen of the lobby, in three modes: a random search in a week, a custom search for
+/// a chosen song and side, or an invitation to a friend. A search of ten seconds that nobody answers
+/// falls back to a simulated foe; once the foe is known and ready the battle song starts.
 /// </summary>
-public sealed class CustomBattleController : Component
+public sealed partial class CustomBattleController : Component
 {
     public const string BattleScene = "BattleGame";
     public const string SearchSound = "pixelText";
@@ -23,7 +21,10 @@ public sealed class CustomBattleController : Component
     public const string TimeOutLog = "OnFindingFoeTimeOut";
     public const string StartingLog = "OnStartingGame";
     public const string SearchingText = "Looking for a foe...";
-    public const float timeAnim = 0.5f;
+    public const string WaitingText = "Waiting for your friend...";
+    public const string FoundText = "FOE FOUND!";
+    public const string LoadFailMessage = "Load asset fail, please try again!";
+    public const string NoSongMessage = "No song to battle on in this week";
     const float StartDelaySeconds = 2f;
     const float LoadingDelaySeconds = 1f;
     const int AnimRange = 1000;
@@ -33,35 +34,57 @@ public sealed class CustomBattleController : Component
     public TimerController? timerController;
     public NetworkErrorController? somethingWentWrong;
     public GameObject? panel;
-    public PlayerUI? playerCard;
-    public PlayerUI? foeCard;
-    public Text? txtSong;
-    public Text? txtSide;
-    public Text? txtStatus;
-    public GameObject? btnClose;
-    public GameObject? btnFind;
-
+    public PlayerUI? playerUI;
+    public PlayerUI? foeUI;
+    public Button? btnFindBattle;
+    public Button? btnInviteBattle;
+    public List<string> strListNameRandom = new();
+    public float timeAnim = 0.5f;
+    public CustomBattleWeekController? customBattleWeekController;
+    public CustomBattleDifficultyController? customBattleDifficultyController;
+    public CustomBattleSongController? customBattleSongController;
+    public CustomBattleCharacterController? customBattleCharacterController;
     public OneShotTimer? findFoeTimer;
+    public GameObject? waitingForFriendAcceptation;
+    public GameObject? animMatchDeclined;
+    public GameObject? inviting;
+    public GameObject? closeButton;
+    public Text? txtStatus;
+    public bool isCustomBattle;
+    public Friend invitedFriend = new EmptyFriend();
     public bool isSearching;
-    public bool isCustom;
-    public string songId = "";
-    public int side;
-    float animElapsed;
-    bool starting;
-    string foundGame = "";
+    public CharacterSide animatedSide = CharacterSide.Opponent;
+
     IOnlineMatchService? matchService;
+    bool setUp;
+    bool starting;
+    // The game whose foe was found in this search or invitation; a FoeReady of any other is ignored.
+    string foundGame = "";
+    // Bumped by every new search, invitation or close: an answer that belongs to an older one is dropped.
+    int attempt;
+    float animElapsed;
+    bool animStepDue;
 
     IApplicationServer? Server => applicationMonoServer?.Server;
     static LevelController? Level => LevelController.ins;
+    static BattleSession Session => BattleSession.Instance;
 
     public bool IsOpen => panel != null && panel.activeSelf;
+    public bool IsStarting => starting;
 
-    protected override void Awake()
+    protected override void OnDestroy() => UnsubscribeMatchEvents();
+
+    /// <summary>Done once, the first time the screen opens.</summary>
+    void SetUp()
     {
+        if (setUp) return;
+        setUp = true;
+        animMatchDeclined?.SetActive(false);
+        if (btnFindBattle) btnFindBattle!.interactable = true;
+        if (btnInviteBattle) btnInviteBattle!.interactable = true;
+        matchService = Server?.MatchService;
         findFoeTimer = NewTimer();
     }
-
-    protected override void OnDestroy() => Unsubscribe();
 
     OneShotTimer NewTimer()
     {
@@ -71,206 +94,118 @@ public sealed class CustomBattleController : Component
         return t;
     }
 
-    /// <summary>Opens the screen ready to search: random (false) or custom (true).</summary>
+    /// <summary>Opens the screen ready to search: random (false) or custom (true), on the lobby's week and difficulty.</summary>
     public void Show(bool custom)
     {
-        isCustom = custom;
+        SetUp();
+        invitedFriend = new EmptyFriend();
+        isCustomBattle = custom;
+        btnFindBattle?.gameObject.SetActive(true);
+        btnInviteBattle?.gameObject.SetActive(false);
+        foeUI?.gameObject.SetActive(false);
+        inviting?.SetActive(false);
+        waitingForFriendAcceptation?.SetActive(false);
+        animMatchDeclined?.SetActive(false);
+        playerUI?.UpdateUI(Session.Player, -1);
+        customBattleSongController?.AllowManualChange(custom);
+        customBattleCharacterController?.AllowManualChange(custom);
         panel?.SetActive(true);
         SetReady();
-        if (lobby?.player != null) playerCard?.UpdateUI(lobby.player, -1);
-        if (Level != null && Level.listSong.Count > 0) songId = Level.GetRandomSong(ShownWeek, ShownWeek).id ?? "";
-        ShowSelection();
+        customBattleWeekController?.ChangeWeek(Session.Selection.Week);
+        customBattleDifficultyController?.ChangeDifficulty(Session.Selection.Difficulty);
     }
 
+    /// <summary>
+    /// Opens the screen to invite a friend: the player picks the song, side and difficulty and sends the
+    /// invitation. The friends board calls it.
+    /// </summary>
+    public void Show(Friend friend)
+    {
+        SetUp();
+        isCustomBattle = true;
+        btnFindBattle?.gameObject.SetActive(false);
+        btnInviteBattle?.gameObject.SetActive(true);
+        inviting?.SetActive(true);
+        waitingForFriendAcceptation?.SetActive(false);
+        animMatchDeclined?.SetActive(false);
+        invitedFriend = friend;
+        playerUI?.UpdateUI(Session.Player, -1);
+        panel?.SetActive(true);
+        SetReady();
+        foeUI?.UpdateUI(new Player
+        {
+            avatarId = friend.avatarId, name = friend.name ?? "", level = friend.level,
+            playerTrophy = new PlayerTrophy { totalTrophy = friend.totalTrophy },
+        }, -1);
+        foeUI?.gameObject.SetActive(true);
+        // A friend battle is always on a chosen song: the pickers are open, on the last week when one was shown.
+        customBattleSongController?.AllowManualChange(true);
+        customBattleCharacterController?.AllowManualChange(true);
+        if (customBattleWeekController && customBattleWeekController!.currentWeek < 1)
+        {
+            customBattleWeekController.ChangeWeek(Session.Selection.Week);
+            customBattleDifficultyController?.ChangeDifficulty(Session.Selection.Difficulty);
+        }
+    }
+
+    /// <summary>The close control: the screen closes unless a search, an invitation or the battle's start is under way.</summary>
     public void Close()
     {
-        if (isSearching || starting) return;
+        if (starting || isSearching) return;
+        if (waitingForFriendAcceptation != null && waitingForFriendAcceptation.activeSelf) return;
+        attempt++;
+        somethingWentWrong?.Hide();
         panel?.SetActive(false);
     }
 
-    int ShownWeek => lobby?.shownWeek ?? 1;
-    int Difficulty => lobby?.difficulty ?? 1;
-
+    /// <summary>Ready to start: nothing under way, the close control and the action buttons usable.</summary>
     void SetReady()
     {
         isSearching = false;
-        btnClose?.SetActive(true);
-        btnFind?.SetActive(true);
-        foeCard?.gameObject.SetActive(false);
+        closeButton?.SetActive(true);
+        if (btnFindBattle) btnFindBattle!.interactable = true;
+        if (btnInviteBattle) btnInviteBattle!.interactable = true;
         if (txtStatus) txtStatus!.text = "";
     }
 
-    public void OnFindBattle_RandomPlayer()
+    void SubscribeMatchEvents()
     {
-        if (starting || lobby?.player == null) return;
-        isSearching = true;
-        btnClose?.SetActive(false);
-        btnFind?.SetActive(false);
-        foeCard?.gameObject.SetActive(true);
-        if (txtStatus) txtStatus!.text = SearchingText;
-        ShowSelection();
-        StartMatchFinding();
+        matchService ??= Server?.MatchService;
+        if (matchService == null) return;
+        UnsubscribeMatchEvents();
+        matchService.FoundFoe += OnFoundFoe;
+        matchService.FoeReady += OnFoeReadyToStart;
+        matchService.InvitationDeclined += OnDeclinedMatchInvitaion;
     }
 
-    void StartMatchFinding()
-    {
-        var session = BattleSession.Instance;
-        session.isRankedMatch = true;
-        session.Selection = BattleSelection.ForWeek(ShownWeek, Difficulty);
-        foundGame = "";
-        matchService = Server?.MatchService;
-        if (matchService != null)
-        {
-            matchService.FoundFoe += OnFoundFoe;
-            matchService.FoeReady += OnFoeReadyToStart;
-        }
-        // A one-shot timer fires once in its life: a search after one that counted gets a fresh one.
-        if (findFoeTimer == null || findFoeTimer.fired || findFoeTimer.elapsed > 0)
-        {
-            if (findFoeTimer != null) timerController?.RemoveTimer(findFoeTimer);
-            findFoeTimer = NewTimer();
-        }
-        findFoeTimer.Start();
-        animElapsed = 0;
-        matchService?.FindMatch(lobby!.player!.ToMatchFindingRequest(Difficulty, ShownWeek));
-        Analytics.Client.NewDesignEvent(string.Format(CultureInfo.InvariantCulture, "{0}:CustomMatch:{1}:{2}:{3}",
-            nameof(CustomBattleController), isCustom, ShownWeek, songId), Difficulty);
-    }
-
-    protected override void Update()
-    {
-        // Once a foe is found its song and side are the battle's: the shuffle must not change them again.
-        if (!isSearching || foundGame.Length > 0) return;
-        animElapsed += Time.deltaTime;
-        if (animElapsed < timeAnim) return;
-        animElapsed = 0;
-        var r = Engine.Random.Range(0, AnimRange);
-        foeCard?.UpdateAvatar(r);
-        foeCard?.UpdateUI(new Player { avatarId = r }, r);
-        if (!isCustom && Level != null && Level.listSong.Count > 0)
-        {
-            songId = Level.GetRandomSong(ShownWeek, ShownWeek).id ?? songId;
-            side = 1 - side;
-        }
-        ShowSelection();
-        AudioManager2.Instance.PlaySFX(SearchSound, "", -1f);
-    }
-
-    void ShowSelection()
-    {
-        if (txtSong) txtSong!.text = SongTitle(songId);
-        if (txtSide) txtSide!.text = side == 0 ? "YOU SING: HERO" : "YOU SING: OPPONENT";
-    }
-
-    static string SongTitle(string id)
-    {
-        var song = Level?.listSong.FirstOrDefault(s => string.Equals(s.id, id, StringComparison.Ordinal));
-        return song?.songName?.ToUpperInvariant() ?? "";
-    }
-
-    void Unsubscribe()
+    void UnsubscribeMatchEvents()
     {
         if (matchService == null) return;
         matchService.FoundFoe -= OnFoundFoe;
         matchService.FoeReady -= OnFoeReadyToStart;
+        matchService.InvitationDeclined -= OnDeclinedMatchInvitaion;
     }
 
-    /// <summary>A foe was paired with us: it becomes the session's foe, on the song its presentation names.</summary>
-    void OnFoundFoe(string gameId, OnFoundFoeResponse foe)
+    /// <summary>
+    /// Makes the song's week pack ready, then goes on; a song of the build needs none. A pack that fails
+    /// toasts and runs <paramref name="failed"/>. An answer that comes after the screen moved on is dropped.
+    /// </summary>
+    void WithSongPack(Song song, Action loaded, Action failed)
     {
-        if (!isSearching) return;
-        var id = Level?.GetSongIdByIndex(foe.week, foe.songIndex) ?? "";
-        if (id.Length == 0)
+        if (song.isIncludeInBuild) { loaded(); return; }
+        Debug.Log("Loading song " + song.songName + " from server");
+        var mine = attempt;
+        var loader = ModeSelectController.weekPackLoader;
+        void Fail()
         {
-            Debug.LogWarning("Found foe on a song this build lacks: week " + foe.week + ", index " + foe.songIndex);
-            return;
+            if (mine != attempt) return;
+            ToastManager.Instance?.showToast(LoadFailMessage, 0, null);
+            failed();
         }
-        songId = id;
-        side = 1 - Math.Clamp(foe.character, 0, 1);
-        BattleSession.Instance.Foe = OnlineFoe.FromPresentation(foe, id);
-        BattleSession.Instance.GameId = gameId;
-        foundGame = gameId;
-        foeCard?.UpdateUI(BattleSession.Instance.Foe.ToPlayer(), foe.totalTrophy);
-        ShowSelection();
+        if (loader == null) { Fail(); return; }
+        loader.LoadPack(song, () => { if (mine == attempt) loaded(); }, Fail);
     }
 
-    /// <summary>Both sides are ready: the battle starts. A ready of another game, or before its foe, is ignored.</summary>
-    void OnFoeReadyToStart(string gameId)
-    {
-        if (!isSearching || foundGame.Length == 0 || !string.Equals(gameId, foundGame, StringComparison.Ordinal)) return;
-        Unsubscribe();
-        findFoeTimer?.Stop();
-        Debug.Log(StartingLog);
-        StartBattleSong(songId, side == 1, side, Difficulty);
-        Analytics.Client.NewDesignEvent("CustomBattleController:StartLiveGame");
-    }
-
-    void OnFindingFoeTimeOut()
-    {
-        if (!isSearching) return;
-        Debug.Log(TimeOutLog);
-        findFoeTimer?.Stop();
-        Unsubscribe();
-        // Withdraws the request; a foe found but not ready yet is told this player left.
-        matchService?.CancelMatchFinding();
-        BattleSession.Instance.ResetMatch();
-        foundGame = "";
-        OnFindBattle_fake();
-    }
-
-    /// <summary>Nobody was found in time: a simulated foe on the same song, singing the other side.</summary>
-    void OnFindBattle_fake()
-    {
-        var me = lobby?.player;
-        var server = Server;
-        if (me == null || server == null) { Failed(); return; }
-        var request = new FakeFoeRequest
-        {
-            playerId = me.playerId, totalTrophy = me.playerTrophy?.totalTrophy ?? 0, songId = songId, songWeek = ShownWeek,
-            difficulty = Difficulty, character = side,
-        };
-        server.getRandomFoeForPlayer(request, record =>
-        {
-            var foe = FakeFoe.FromJson(record);
-            if (foe == null) { Failed(); return; }
-            BattleSession.Instance.Foe = foe;
-            Debug.Log(StartingLog);
-            StartBattleSong(songId, side == 1, side, Difficulty);
-            Analytics.Client.NewDesignEvent(string.Format(CultureInfo.InvariantCulture, "{0}:{1}:{2}:{3}:{4}",
-                nameof(CustomBattleController), "FakeFoe", ShownWeek, songId, Difficulty));
-        }, Failed);
-    }
-
-    void Failed()
-    {
-        // The search animation and its sound stop while the popup shows; Retry starts a new search.
-        SetReady();
-        somethingWentWrong?.Show(OnFindBattle_RandomPlayer);
-    }
-
-    public void StartBattleSong(string id, bool swap, int playerSide, int difficulty)
-    {
-        isSearching = false;
-        starting = true;
-        if (txtStatus) txtStatus!.text = "FOE FOUND!";
-        BattleSession.Instance.PlayerSide = playerSide;
-        var level = Level;
-        if (level != null)
-        {
-            level.isSwapCharacter = swap;
-            level.gameDifficultMode = (DifficultyMode)Math.Clamp(difficulty, 0, 2);
-            level.StartGame(GameMode.FreePlay, id);
-        }
-        AudioManager2.Instance.StopBGM();
-        AudioManager2.Instance.PlaySFX(ConfirmSound, "", -1f);
-        StartCoroutine(LoadBattle());
-    }
-
-    IEnumerator LoadBattle()
-    {
-        yield return new WaitForSeconds(StartDelaySeconds);
-        AlphaLoading.Instance.StartLoading();
-        yield return new WaitForSeconds(LoadingDelaySeconds);
-        SceneManager.LoadScene(BattleScene);
-    }
+    /// <summary>A song's place among its week's songs ordered by id; -1 when the list does not hold it there.</summary>
+    static int SongIndex(Song song) => Level?.GetIndexOfSongId(song.week, song.id ?? "") ?? -1;
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using BeatDuel.Engine;
+using BeatDuel.Game.Ads;
+using BeatDuel.Game.Audio;
 using BeatDuel.Game.Backend;
 using BeatDuel.Game.Battle;
 using BeatDuel.Game.Content;
@@ -17,7 +19,8 @@ namespace BeatDuel.Game.Scenes;
 public static class BattleScene
 {
     public const string Name = "Battle";
-    const string Sky = "maps/week1/sky";
+    /// <summary>The beat the lobby's companion keeps while the menu music plays.</summary>
+    const int LobbyBpm = 100;
     const string AvatarArt = "sprites/avatars/avatar";
     const int AvatarCount = 10;
     const int NameLength = 16;
@@ -28,40 +31,51 @@ public static class BattleScene
     {
         Camera(Background);
         MenuScenes.EnsureLevelController();
+        // The week's stage stands behind the lobby; the lobby places it, and its companion keeps the beat.
+        var stage = new GameObject("WeekStage");
         var canvas = Canvas();
-        MenuScenes.Backdrop(canvas.transform, Sky, 0.6f);
         var host = new GameObject("ApplicationMonoServer").AddComponent<ApplicationMonoServer>();
         var timers = host.gameObject.AddComponent<TimerController>();
         host.gameObject.AddComponent<NetworkConnectionStatus>(s => s.checkNetworkURL = "");
+        if (OnlineAdsManager.ins == null) new GameObject("OnlineAdsManager").AddComponent<OnlineAdsManager>();
 
         var top = Rect("TopBar", SafeArea(canvas), Top, new Vector2(ScreenWidth, TopBarHeight), Vector2.Zero);
         top.AddComponent<Image>(i => i.color = Bar);
         var back = IconButton("Back", top.transform, "back", new Vector2(0f, 0.5f), 120, new Vector2(30, 0));
-        Label("Title", top.transform, "ONLINE BATTLE", 56, Centre, new Vector2(640, TopBarHeight), Vector2.Zero, style: FontStyle.Bold);
+        Label("Title", top.transform, "ONLINE BATTLE", 56, Centre, new Vector2(560, TopBarHeight), Vector2.Zero, style: FontStyle.Bold);
         var settings = IconButton("Settings", top.transform, "settings", new Vector2(1f, 0.5f), 120, new Vector2(-30, 0));
-        var leaderboard = IconButton("Leaderboard", top.transform, "star", new Vector2(1f, 0.5f), 120, new Vector2(-170, 0));
+        var help = PillButton("Help", top.transform, "?", "blue", new Vector2(1f, 0.5f), new Vector2(120, 120), new Vector2(-170, 0), 70);
+        var leaderboard = IconButton("Leaderboard", top.transform, "star", new Vector2(1f, 0.5f), 120, new Vector2(-310, 0));
 
         var card = Card("PlayerCard", canvas.transform, new Vector2(0, 620), withLevel: true);
         var rename = IconButton("Rename", card.transform, "settings", new Vector2(1f, 0.5f), 100, new Vector2(-30, 0));
 
+        // The week's frame: the stage shows through its middle.
         var weekBox = Rect("Week", canvas.transform, Centre, new Vector2(960, 760), new Vector2(0, 100));
-        Sliced(weekBox, "sprites/ui/panel", Color.white);
-        var weekPicture = Picture("Picture", weekBox.transform, Sky, Top, new Vector2(880, 360), new Vector2(0, -140), Bar);
-        var txtWeek = Label("WeekLabel", weekBox.transform, "WEEK 1", 76, Top, new Vector2(600, 110), new Vector2(0, -30), style: FontStyle.Bold, colour: Gold);
-        var prev = IconButton("PrevWeek", weekBox.transform, "previous", new Vector2(0f, 1f), 110, new Vector2(30, -30));
-        var next = IconButton("NextWeek", weekBox.transform, "next", new Vector2(1f, 1f), 110, new Vector2(-30, -30));
-        var lockHolder = Rect("LockWeek", weekBox.transform, Bottom, new Vector2(880, 150), new Vector2(0, 85));
-        Icon("Lock", lockHolder.transform, "lock", new Vector2(0f, 0.5f), 110, new Vector2(100, 0));
-        var txtLock = Label("LockText", lockHolder.transform, "...", 46, Centre, new Vector2(560, 140), new Vector2(60, 0), style: FontStyle.Bold);
-        var txtNextWeek = Label("NextWeekCups", weekBox.transform, "", 38, Bottom, new Vector2(880, 60), new Vector2(0, 25), colour: Soft);
+        var band = Rect("Band", weekBox.transform, Top, new Vector2(960, 150), Vector2.Zero);
+        Sliced(band, "sprites/ui/panel-dark", Color.white);
+        var txtWeek = Label("WeekLabel", band.transform, "WEEK 1", 76, Centre, new Vector2(600, 110), Vector2.Zero, style: FontStyle.Bold, colour: Gold);
+        var prev = IconButton("PrevWeek", band.transform, "previous", new Vector2(0f, 0.5f), 110, new Vector2(25, 0));
+        var next = IconButton("NextWeek", band.transform, "next", new Vector2(1f, 0.5f), 110, new Vector2(-25, 0));
+        var lockHolder = Rect("LockWeek", weekBox.transform, Bottom, new Vector2(880, 170), new Vector2(0, 80));
+        Sliced(lockHolder, "sprites/ui/panel-dark", Color.white);
+        Icon("Lock", lockHolder.transform, "lock", new Vector2(0f, 0.5f), 110, new Vector2(60, 0));
+        var txtLock = Label("LockText", lockHolder.transform, "...", 46, Centre, new Vector2(600, 150), new Vector2(60, 0), style: FontStyle.Bold);
+        var nextBar = Rect("NextWeekBar", weekBox.transform, Bottom, new Vector2(700, 64), new Vector2(0, 6));
+        nextBar.AddComponent<Image>(i => i.color = Shade);
+        var txtNextWeek = Label("NextWeekCups", nextBar.transform, "", 38, Centre, new Vector2(680, 60), Vector2.Zero, colour: Soft);
 
-        var buttons = Rect("BattleButtons", canvas.transform, Centre, new Vector2(960, 520), new Vector2(0, -560));
+        var buttons = Rect("BattleButtons", canvas.transform, Centre, new Vector2(1000, 520), new Vector2(0, -560));
         var difficulty = DifficultyPicker(buttons.transform, out var prevDifficulty, out var nextDifficulty);
-        var find = PillButton("FindBattle", buttons.transform, "FIND BATTLE", "green", Bottom, new Vector2(700, 190), new Vector2(0, 40), 72);
+        var find = PillButton("FindBattle", buttons.transform, "FIND BATTLE", "green", new Vector2(0f, 0f), new Vector2(560, 190), new Vector2(20, 40), 66);
         find.gameObject.AddComponent<Pulse>(p => p.scale = 1.04f);
+        var custom = PillButton("CustomBattle", buttons.transform, "", "orange", new Vector2(1f, 0f), new Vector2(380, 190), new Vector2(-20, 40));
+        Icon("Advert", custom.transform, "advert", new Vector2(0f, 0.5f), 80, new Vector2(25, 0));
+        Label("Caption", custom.transform, "CUSTOM", 54, Centre, new Vector2(260, 120), new Vector2(45, 0), style: FontStyle.Bold);
 
         var (namePopup, nameField, saveName) = NamePopup(canvas.transform);
-        var finding = FindingPanel(canvas.transform, host, timers);
+        var finding = BattleFindingPanel.Build(canvas.transform, host, timers);
+        var helpPanel = HelpPanel(canvas.transform, out var closeHelp);
         var networkError = ErrorPopup(canvas.transform, "NetworkError", "NO CONNECTION", "The battle server did not answer.\nCheck your connection and retry.");
         var wentWrong = ErrorPopup(canvas.transform, "SomethingWentWrong", "OOPS!", "Something went wrong.\nPlease try again.");
         finding.somethingWentWrong = wentWrong;
@@ -75,36 +89,42 @@ public static class BattleScene
             c.customBattleController = finding;
             c.difficultyController = difficulty;
             c.findBattleBtn = find.gameObject;
+            c.customBattleBtn = custom.gameObject;
             c.leaderboardBtn = leaderboard.gameObject;
-            c.gBattleButtons = find.gameObject;
+            c.gBattleButtons = buttons;
             c.gLockWeek = lockHolder;
             c.txtLock = txtLock;
             c.txtWeek = txtWeek;
             c.txtNextWeek = txtNextWeek;
             c.btnPrev = prev.gameObject;
             c.btnNext = next.gameObject;
-            c.weekBackground = weekPicture;
+            c.background = stage.transform;
             c.namePopup = namePopup;
             c.nameField = nameField;
             c.btnCloseName = saveName;
+            c.helpPanel = helpPanel;
         });
+        lobby.bpmTick = lobby.gameObject.AddComponent<BPMTick>(t => t.bpm = LobbyBpm);
         finding.lobby = lobby;
         lobby.gameObject.AddComponent<BackKey>(k => k.onBack = lobby.OnBack);
 
-        back.onClick.AddListener(() => SceneManager.LoadScene(BattleController.BackScene));
+        back.onClick.AddListener(lobby.OnGoModeSelectionButtonClicked);
         prev.onClick.AddListener(lobby.PrevWeek);
         next.onClick.AddListener(lobby.NextWeek);
         prevDifficulty.onClick.AddListener(lobby.PreviousDifficulty);
         nextDifficulty.onClick.AddListener(lobby.NextDifficulty);
-        find.onClick.AddListener(lobby.OnFindBattle);
-        rename.onClick.AddListener(lobby.OpenNamePopup);
+        find.onClick.AddListener(lobby.OnBtnFindBattleClicked);
+        custom.onClick.AddListener(lobby.OnCustomGameButtonClicked);
+        rename.onClick.AddListener(lobby.ShowEditPlayerInformationPopup);
         saveName.onClick.AddListener(lobby.OnPlayerNameChanged);
+        help.onClick.AddListener(lobby.OpenHelp);
+        closeHelp.onClick.AddListener(lobby.CloseHelp);
         MenuScenes.AddSettings(canvas.transform, settings);
         MenuScenes.AddToastHolder(canvas.transform);
     }
 
     /// <summary>A player's card: avatar, plain-text name, cups and (for the player's own) level.</summary>
-    static GameObject Card(string name, Transform parent, Vector2 position, bool withLevel)
+    internal static GameObject Card(string name, Transform parent, Vector2 position, bool withLevel)
     {
         var card = Rect(name, parent, Centre, new Vector2(960, 240), position);
         Sliced(card, "sprites/ui/panel-dark", Color.white);
@@ -156,35 +176,36 @@ public static class BattleScene
         return (popup, field, save);
     }
 
-    static CustomBattleController FindingPanel(Transform parent, ApplicationMonoServer host, TimerController timers)
+    static readonly (string Title, string Text)[] HelpPages =
     {
-        var popup = Overlay("MatchFinding", parent, new Vector2(1000, 1500), out var panel);
-        Label("Title", panel.transform, "FIND A FOE", 70, Top, new Vector2(800, 110), new Vector2(0, -40), style: FontStyle.Bold, colour: Gold);
-        var close = IconButton("Close", panel.transform, "close", TopRight, 110, new Vector2(-30, -30));
-        var mine = Card("MyCard", panel.transform, new Vector2(0, 420), withLevel: true);
-        Label("Versus", panel.transform, "VS", 90, Centre, new Vector2(300, 130), new Vector2(0, 230), style: FontStyle.Bold, colour: Pink);
-        var foe = Card("FoeCard", panel.transform, new Vector2(0, 40), withLevel: false);
-        var song = Label("Song", panel.transform, "", 54, Centre, new Vector2(900, 90), new Vector2(0, -170), style: FontStyle.Bold, colour: Accent);
-        var side = Label("Side", panel.transform, "", 42, Centre, new Vector2(900, 70), new Vector2(0, -260), colour: Soft);
-        var status = Label("Status", panel.transform, "", 48, Centre, new Vector2(900, 80), new Vector2(0, -360), style: FontStyle.Bold);
-        var find = PillButton("Find", panel.transform, "FIND", "green", Bottom, new Vector2(560, 170), new Vector2(0, 60), 72);
-        var controller = popup.AddComponent<CustomBattleController>(c =>
+        ("FIND BATTLE", "Meet a player of your week.\nNobody there within 10 seconds?\nYou battle a recorded foe instead."),
+        ("CUSTOM BATTLE", "Watch an ad, then pick the song,\nthe side you sing and the difficulty."),
+        ("CUPS", "Win battles to earn cups.\nCups open new battle weeks."),
+    };
+
+    /// <summary>How battles work, a page at a time through the option selector.</summary>
+    static GameObject HelpPanel(Transform parent, out Button close)
+    {
+        var popup = Overlay("HelpPanel", parent, new Vector2(920, 760), out var panel);
+        close = IconButton("CloseHelp", panel.transform, "close", TopRight, 100, new Vector2(-25, -25));
+        var pages = new GameObject?[HelpPages.Length];
+        for (var i = 0; i < HelpPages.Length; i++)
         {
-            c.applicationMonoServer = host;
-            c.timerController = timers;
-            c.panel = popup;
-            c.playerCard = mine.GetComponent<PlayerUI>();
-            c.foeCard = foe.GetComponent<PlayerUI>();
-            c.txtSong = song;
-            c.txtSide = side;
-            c.txtStatus = status;
-            c.btnClose = close.gameObject;
-            c.btnFind = find.gameObject;
+            var page = Rect("Page" + (i + 1), panel.transform, Centre, new Vector2(820, 560), new Vector2(0, 20));
+            Label("Title", page.transform, HelpPages[i].Title, 62, Top, new Vector2(760, 100), new Vector2(0, -20), style: FontStyle.Bold, colour: Gold);
+            Label("Text", page.transform, HelpPages[i].Text, 42, Centre, new Vector2(760, 320), new Vector2(0, -30), colour: Soft);
+            pages[i] = page;
+        }
+        var previous = IconButton("PreviousPage", panel.transform, "previous", new Vector2(0f, 0f), 110, new Vector2(40, 40));
+        var next = IconButton("NextPage", panel.transform, "next", new Vector2(1f, 0f), 110, new Vector2(-40, 40));
+        popup.AddComponent<CustomSelectOptionUI>(o =>
+        {
+            o.optionObjs = pages;
+            o.btnNext = next;
+            o.btnPrevious = previous;
         });
-        close.onClick.AddListener(controller.Close);
-        find.onClick.AddListener(controller.OnFindBattle_RandomPlayer);
         popup.SetActive(false);
-        return controller;
+        return popup;
     }
 
     static NetworkErrorController ErrorPopup(Transform parent, string name, string title, string message)
@@ -199,7 +220,7 @@ public static class BattleScene
         return controller;
     }
 
-    static GameObject Overlay(string name, Transform parent, Vector2 size, out GameObject panel)
+    internal static GameObject Overlay(string name, Transform parent, Vector2 size, out GameObject panel)
     {
         var popup = GameObject.CreateUi(name, parent);
         popup.rectTransform.Stretch();

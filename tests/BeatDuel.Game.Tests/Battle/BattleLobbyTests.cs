@@ -58,6 +58,8 @@ public sealed class BattleLobbyTests : IDisposable
         Assert.Equal("WEEK 2", Label("WeekLabel").text);
         Assert.Equal("Unlock with\n40 cups", Label("LockText").text);
         Assert.False(Shown("FindBattle"));
+        // The week controls come back once the week's stage stands.
+        Until(() => Shown("PrevWeek"));
         UiTaps.Tap(RealGame.ButtonNamed("PrevWeek"));
         Assert.True(Shown("FindBattle"));
 

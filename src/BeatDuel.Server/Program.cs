@@ -6,7 +6,7 @@ var (options, error) = ServerOptions.Parse(args);
 if (options == null)
 {
     Console.Error.WriteLine(error);
-    Console.Error.WriteLine("usage: BeatDuel.Server [--port N] [--db FILE] [--dev] [--allow-network] [--port-file FILE]");
+    Console.Error.WriteLine("usage: BeatDuel.Server [--port N] [--db FILE] [--dev] [--allow-network] [--port-file FILE] [--content DIR]... [--force-update URL]");
     return 2;
 }
 
@@ -14,7 +14,7 @@ using var service = BackendService.OpenSqlite(options.DbPath);
 BackendWebHost host;
 try
 {
-    host = await BackendWebHost.StartAsync(service, new BackendHostOptions { Port = options.Port, Dev = options.Dev, AllowNetwork = options.AllowNetwork });
+    host = await BackendWebHost.StartAsync(service, new BackendHostOptions { Port = options.Port, Dev = options.Dev, AllowNetwork = options.AllowNetwork, Content = ServerContent.Create(options) });
 }
 catch (IOException e)
 {

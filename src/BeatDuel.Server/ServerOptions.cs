@@ -2,9 +2,15 @@ using System.Globalization;
 
 namespace BeatDuel.Server;
 
-/// <summary>The server's command line: --port N (0 picks a free one), --db FILE, --dev, --allow-network, --port-file FILE.</summary>
+/// <summary>
+/// The server's command line: --port N (0 picks a free one), --db FILE, --dev, --allow-network, --port-file FILE,
+/// --content DIR (repeatable: the content folders), --force-update URL (every banner list asks for an update).
+/// </summary>
 public sealed record ServerOptions(int Port, string DbPath, bool Dev, bool AllowNetwork, string? PortFile)
 {
+    public IReadOnlyList<string> ContentRoots { get; init; } = Array.Empty<string>();
+    public string? ForceUpdateUrl { get; init; }
+
     public const int DefaultPort = 5790;
 
     public static string DefaultDbPath()
@@ -23,6 +29,8 @@ public sealed record ServerOptions(int Port, string DbPath, bool Dev, bool Allow
         string db = DefaultDbPath();
         string? portFile = null;
         bool dev = false, network = false;
+        var content = new List<string>();
+        string? forceUpdate = null;
         for (var i = 0; i < args.Length; i++)
         {
             string? Next() => i + 1 < args.Length ? args[++i] : null;
@@ -33,11 +41,13 @@ public sealed record ServerOptions(int Port, string DbPath, bool Dev, bool Allow
                     break;
                 case "--db": db = Next() ?? ""; if (db.Length == 0) return (null, "--db needs a file"); break;
                 case "--port-file": portFile = Next(); if (string.IsNullOrEmpty(portFile)) return (null, "--port-file needs a file"); break;
+                case "--content": var c = Next(); if (string.IsNullOrEmpty(c)) return (null, "--content needs a folder"); content.Add(c); break;
+                case "--force-update": forceUpdate = Next(); if (string.IsNullOrEmpty(forceUpdate)) return (null, "--force-update needs a link"); break;
                 case "--dev": dev = true; break;
                 case "--allow-network": network = true; break;
                 default: return (null, "unknown option " + args[i]);
             }
         }
-        return (new ServerOptions(port, db, dev, network, portFile), null);
+        return (new ServerOptions(port, db, dev, network, portFile) { ContentRoots = content, ForceUpdateUrl = forceUpdate }, null);
     }
 }

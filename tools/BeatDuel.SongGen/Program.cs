@@ -69,6 +69,7 @@ try
         return 0;
     }
     new ContentGenerator(repo, outDir).Run(args.Contains("--force"), Console.Out);
+    PackArchive.WriteAll(Path.GetFullPath(outDir ?? Path.Combine(repo, "generated")), Console.Out);
     return 0;
 }
 catch (Exception e) when (e is IOException or InvalidDataException or FormatException or UnauthorizedAccessException)

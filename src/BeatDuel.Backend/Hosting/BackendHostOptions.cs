@@ -9,4 +9,6 @@ public sealed record BackendHostOptions
     public bool AllowNetwork { get; init; }
     /// <summary>Adds the read-only tree view at /debug/tree.</summary>
     public bool Dev { get; init; }
+    /// <summary>The content service (REST callback, backup objects, pictures, week packs), when this host serves it.</summary>
+    public Content.ContentStore? Content { get; init; }
 }

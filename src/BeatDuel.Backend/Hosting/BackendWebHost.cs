@@ -52,6 +52,7 @@ public sealed class BackendWebHost : IAsyncDisposable, IDisposable
         app.MapGet("/health", () => Results.Text("{\"status\":\"ok\"}", "application/json"));
         app.MapPost(HubProtocol.FunctionsPrefix + "{deployedName}", host.CallFunction);
         app.MapHub<DatabaseHub>(HubProtocol.Path);
+        if (options.Content != null) ContentEndpoints.Map(app, options.Content);
         if (options.Dev)
             app.MapGet("/debug/tree", (string? path) => Results.Text(PlainJson.Serialize(service.Read(path ?? "")), "application/json"));
 
@@ -59,6 +60,7 @@ public sealed class BackendWebHost : IAsyncDisposable, IDisposable
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         var port = new Uri(address.Replace("0.0.0.0", "127.0.0.1").Replace("[::]", "127.0.0.1")).Port;
         host.Address = new Uri($"http://127.0.0.1:{port}");
+        if (options.Content != null) options.Content.BaseUrl = host.Address.ToString().TrimEnd('/');
         return host;
     }
 

@@ -43,7 +43,7 @@ public partial class ModeSelectController : Component
     public bool isStarting;
 
     /// <summary>Serves weeks whose songs are not in the build; none means such a week cannot load.</summary>
-    public static IWeekPackLoader? weekPackLoader = new LocalWeekPackLoader();
+    public static IWeekPackLoader? weekPackLoader = new DownloadedWeekPackLoader();
 
     // A rewarded ad for a trial week is on screen: a second tap must not ask for another.
     bool trialAdPending;

@@ -30,6 +30,36 @@ public sealed class BackendSettings
     public string databaseUrl { get; set; } = "http://127.0.0.1:5790/v1/db";
     public bool useFunctionsEmulator { get; set; }
 
+    // The content services: the game-backend REST callback, its backup server and the week-pack store.
+    // Empty texts take the shipped value, so a data folder written before a setting existed still works;
+    // the keys themselves are never in code and never logged.
+    /// <summary>The REST host's domain: the host is api key + "." + stage + "." + this.</summary>
+    public string restDomain { get; set; } = "";
+    /// <summary>"http" (loopback) or "https".</summary>
+    public string restScheme { get; set; } = "";
+    public string restApiKey { get; set; } = "";
+    public string restCredential { get; set; } = "";
+    public string restSecret { get; set; } = "";
+    /// <summary>The static backup server; empty for the content server's own "/backup".</summary>
+    public string backupServerUrl { get; set; } = "";
+    /// <summary>Treat the connection as metered: a week-pack download asks before it uses it.</summary>
+    public bool meteredConnection { get; set; }
+    /// <summary>A download that receives nothing for this long fails.</summary>
+    public double downloadStallSeconds { get; set; }
+    /// <summary>When this copy serves the content itself: the link of a forced update, empty for none.</summary>
+    public string forceUpdateUrl { get; set; } = "";
+    public string forceUpdateGameId { get; set; } = "";
+
+    /// <summary>A text setting, or the shipped one when it is empty here.</summary>
+    public string OrShipped(Func<BackendSettings, string> field)
+    {
+        var own = field(this);
+        return !string.IsNullOrEmpty(own) ? own : field(ShippedCached);
+    }
+
+    static BackendSettings? shippedCached;
+    static BackendSettings ShippedCached => shippedCached ??= Shipped();
+
     static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
     public BackendMode Mode => mode?.Trim().ToLowerInvariant() switch

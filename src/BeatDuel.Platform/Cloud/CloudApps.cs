@@ -11,7 +11,7 @@ namespace BeatDuel.Platform.Cloud;
 /// (or <c>--server URL</c>): embedded, a server, or auto (join a local server, else host one here).
 /// Each app is cheap; scenes make their own and dispose them.
 /// </summary>
-public static class CloudApps
+public static partial class CloudApps
 {
     static readonly object Sync = new();
     static string? dataFolder;
@@ -96,7 +96,7 @@ public static class CloudApps
         var service = BackendService.OpenSqlite(Path.Combine(s.HostedStoreFolder, "backend.sqlite"));
         try
         {
-            host = BackendWebHost.StartAsync(service, new BackendHostOptions { Port = s.port, AllowNetwork = s.allowNetwork })
+            host = BackendWebHost.StartAsync(service, new BackendHostOptions { Port = s.port, AllowNetwork = s.allowNetwork, Content = LocalContentLocked(s) })
                 .GetAwaiter().GetResult();
             localService = service;
             Debug.Log($"Cloud: auto mode, hosting the back end on {(s.allowNetwork ? "every interface" : "127.0.0.1")} port {s.port} (store in {s.HostedStoreFolder})");
@@ -147,5 +147,8 @@ public static class CloudApps
         localService = null;
         remoteUrl = null;
         identity = null;
+        localContent = null;
+        contentProbed = false;
+        probedServer = null;
     }
 }

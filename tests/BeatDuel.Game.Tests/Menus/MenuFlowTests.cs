@@ -49,6 +49,18 @@ public class MenuFlowTests : IDisposable
 
     static bool RunUntil(Func<bool> done, float maxSeconds) => TrackPace.RunUntil(done, maxSeconds, Frame);
 
+    /// <summary>Steps frames until done or a wall-clock bound: for waits on work off the main thread (a pack download).</summary>
+    static bool RunUntilWall(Func<bool> done, double maxWallSeconds)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < maxWallSeconds)
+        {
+            World.Current.Step(Frame);
+            if (done()) return true;
+        }
+        return false;
+    }
+
     static string Active => SceneManager.GetActiveScene().name;
 
     [Fact]
@@ -185,9 +197,9 @@ public class MenuFlowTests : IDisposable
         PlayerPrefs.SetInt("current-week-unlock", 8);
         menu.weekSelect.RefreshWeek();
         TapButton("Start");
-        Assert.True(RunUntil(() => Active == "Game" && GameController.THIS?.mapData != null, 5f), "the pack week did not start");
+        Assert.True(RunUntilWall(() => Active == "Game" && GameController.THIS?.mapData != null, 60), "the pack week did not start");
         Assert.Equal(PackSong, level.GetCurrentSong().id);
-        Assert.True(Content.AssetDeliveryDownload.IsLoaded(PackWeekId));
+        Assert.True(Game.Content.AssetDeliveryDownload.IsLoaded(PackWeekId));
         var gc = GameController.THIS!;
         Assert.True(RunUntil(() => gc.gameUI?.gGameResult?.activeSelf == true, LongestSongSeconds), "the pack song was not won");
         Assert.True(gc.PassedNoteCount > 0);
@@ -210,10 +222,10 @@ public class MenuFlowTests : IDisposable
         UiTaps.Tap(row.unlockButton.GetComponent<Button>()!);
         Assert.Equal(1, ads.rewardedAsks);
         ads.Complete();
-        Assert.True(RunUntil(() => Active == "Game" && GameController.THIS?.mapData != null, 5f), "the free-play pack song did not start: " + Active + " " + string.Join("|", MenuWorld.Toasts()));
+        Assert.True(RunUntilWall(() => Active == "Game" && GameController.THIS?.mapData != null, 60), "the free-play pack song did not start: " + Active + " " + string.Join("|", MenuWorld.Toasts()));
         Assert.Equal(other.id, level.GetCurrentSong().id);
-        Assert.True(Content.AssetDeliveryDownload.IsLoaded(other.weekId));
-        Assert.False(Content.AssetDeliveryDownload.IsLoaded(PackWeekId));
+        Assert.True(Game.Content.AssetDeliveryDownload.IsLoaded(other.weekId));
+        Assert.False(Game.Content.AssetDeliveryDownload.IsLoaded(PackWeekId));
     }
 
     [Fact]

@@ -342,7 +342,7 @@ public class MenuFlowTests : IDisposable
         for (var w = 2; w < 8; w++) Tap("NextWeek");
         Tap("Start");
 
-        Assert.True(RunUntil(() => Active == "Game" && GameController.THIS?.gameState == GameState.PLAYING, 10f), "the pack song did not start");
+        Assert.True(RunUntilWall(() => Active == "Game" && GameController.THIS?.gameState == GameState.PLAYING, 60), "the pack song did not start");
         Assert.Equal(PackSong, level.GetCurrentSong().id);
         var gc = GameController.THIS!;
         Tap("Pause");

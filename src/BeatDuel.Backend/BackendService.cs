@@ -33,6 +33,7 @@ public sealed partial class BackendService : IDisposable
     public BackendService(IBackendStore store)
     {
         this.store = store;
+        shared = store as ISharedBackendStore;
         identities = new ConcurrentDictionary<string, string>(store.LoadIdentities(), StringComparer.Ordinal);
         LoadTree();
         Rules = new TreeRules(tree, PlaysIn);
@@ -40,6 +41,8 @@ public sealed partial class BackendService : IDisposable
         RebuildGamePlayers();
         StartSerialThread();
         Pairing = StartMatchPairing();
+        // Changes of other nodes come over the bus; this poll catches up with any the bus lost.
+        if (shared != null) catchUpTimer = new Timer(_ => QueueFollow(null), null, CatchUpEvery, CatchUpEvery);
     }
 
     /// <summary>The server's matchmaking, running for as long as the back end does.</summary>
@@ -69,10 +72,16 @@ public sealed partial class BackendService : IDisposable
                 ThrowIfDisposed();
                 if (!identities.TryGetValue(deviceId, out bound))
                 {
-                    using var w = store.BeginWrite();
-                    w.BindIdentity(deviceId, hash);
-                    w.Commit();
-                    identities[deviceId] = bound = hash;
+                    bound = store.FindIdentity(deviceId);
+                    if (bound == null)
+                    {
+                        using var w = OpenWrite();
+                        w.BindIdentity(deviceId, hash);
+                        CommitWrite(w);
+                        // Through another node the same device may have been bound a moment before: that binding stands.
+                        bound = shared == null ? hash : store.FindIdentity(deviceId) ?? hash;
+                    }
+                    identities[deviceId] = bound;
                 }
             }
         }
@@ -95,7 +104,9 @@ public sealed partial class BackendService : IDisposable
 
     sealed class SerialOp
     {
-        public required Func<IStoreWrite, object?> Work;
+        public Func<IStoreWrite, object?>? Work;
+        /// <summary>Set on the bus's notes of other nodes' writes (then <see cref="Work"/> is null).</summary>
+        public TreeChangeRow? Remote;
         public readonly TaskCompletionSource<object?> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
         public object? Result;
         public Exception? Error;
@@ -120,16 +131,32 @@ public sealed partial class BackendService : IDisposable
         var batch = new List<SerialOp>(MaxBatch);
         foreach (var first in serial.GetConsumingEnumerable())
         {
-            batch.Clear();
-            batch.Add(first);
-            while (batch.Count < MaxBatch && serial.TryTake(out var more)) batch.Add(more);
-            RunBatch(batch);
-            foreach (var op in batch)
+            var op = first;
+            while (true)
             {
-                if (op.Error != null) op.Done.SetException(op.Error);
-                else op.Done.SetResult(op.Result);
+                // Another node's write goes in its place in the order: after the writes queued before it.
+                if (op.Work == null)
+                {
+                    Finish(batch);
+                    FollowShared(op.Remote);
+                }
+                else batch.Add(op);
+                if (batch.Count >= MaxBatch || !serial.TryTake(out op!)) break;
             }
+            Finish(batch);
         }
+    }
+
+    void Finish(List<SerialOp> batch)
+    {
+        if (batch.Count == 0) return;
+        RunBatch(batch);
+        foreach (var op in batch)
+        {
+            if (op.Error != null) op.Done.SetException(op.Error);
+            else op.Done.SetResult(op.Result);
+        }
+        batch.Clear();
     }
 
     void RunBatch(List<SerialOp> batch)
@@ -143,16 +170,16 @@ public sealed partial class BackendService : IDisposable
             }
             try
             {
-                using var w = store.BeginWrite();
+                using var w = OpenWrite();
                 tree.Hold();
                 // Each operation checks its rules against the tree as the operations before it left it;
                 // a refused one changes nothing, as its rules run before any of its statements.
                 foreach (var op in batch)
                 {
-                    try { op.Result = op.Work(w); }
+                    try { op.Result = op.Work!(w); }
                     catch (BackendException e) { op.Error = e; }
                 }
-                w.Commit();
+                CommitWrite(w);
                 tree.Release();
             }
             catch (Exception e) when (e is not BackendException)
@@ -166,6 +193,7 @@ public sealed partial class BackendService : IDisposable
 
     void ReloadFromStore()
     {
+        logged = null;
         tree.ClearValues();
         shallowRows.Clear();
         LoadTree();
@@ -178,6 +206,7 @@ public sealed partial class BackendService : IDisposable
             tree.Load(path, PlainJson.Parse(json));
             if (TreePath.Split(path) is var segs && segs.Length < RowDepth(segs[0])) shallowRows.Add(path);
         }
+        if (shared != null) applied = shared.LoadedSequence;
     }
 
     /// <summary>Replaces the node at the path with a plain value; null removes it (silently when absent). Done after commit.</summary>
@@ -258,12 +287,16 @@ public sealed partial class BackendService : IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
-            using var w = store.BeginWrite();
-            var (result, nodes) = work(w);
-            foreach (var (p, v) in nodes) WriteNode(w, p, v);
-            w.Commit();
-            foreach (var (p, v) in nodes) ApplyNode(p, v);
-            return result;
+            using var w = OpenWrite();
+            try
+            {
+                var (result, nodes) = work(w);
+                foreach (var (p, v) in nodes) WriteNode(w, p, v);
+                CommitWrite(w);
+                foreach (var (p, v) in nodes) ApplyNode(p, v);
+                return result;
+            }
+            finally { logged = null; }
         }
     }
 
@@ -287,34 +320,41 @@ public sealed partial class BackendService : IDisposable
     // Rows kept above their area's row depth: only a scalar written high up by the server makes one.
     readonly HashSet<string> shallowRows = new(StringComparer.Ordinal);
 
-    void WriteNode(IStoreWrite w, string[] segs, object? value)
+    // Stores a tree change in its rows. Without a write (another node's change, already stored) it only
+    // keeps this node's note of the shallow rows up to date.
+    void WriteNode(IStoreWrite? w, string[] segs, object? value)
     {
         var depth = RowDepth(segs[0]);
         for (var i = 1; i < Math.Min(segs.Length, depth); i++)
         {
             var above = TreePath.Join(segs.Take(i));
-            if (shallowRows.Remove(above)) w.DeleteNode(above);
+            if (shallowRows.Remove(above)) w?.DeleteNode(above);
         }
         var path = TreePath.Join(segs);
         if (segs.Length >= depth)
         {
-            var rowPath = segs.Length == depth ? path : TreePath.Join(segs.Take(depth));
-            var row = segs.Length == depth ? value : ValueAfter(rowPath, TreePath.Join(segs.Skip(depth)), value);
-            if (row == null) w.DeleteNode(rowPath);
-            else w.PutNode(rowPath, PlainJson.Serialize(row));
+            if (w != null)
+            {
+                var rowPath = segs.Length == depth ? path : TreePath.Join(segs.Take(depth));
+                var row = segs.Length == depth ? value : ValueAfter(rowPath, TreePath.Join(segs.Skip(depth)), value);
+                if (row == null) w.DeleteNode(rowPath);
+                else w.PutNode(rowPath, PlainJson.Serialize(row));
+            }
         }
         else
         {
-            if (shallowRows.Remove(path)) w.DeleteNode(path);
-            w.DeleteNodesBelow(path);
+            if (shallowRows.Remove(path)) w?.DeleteNode(path);
+            w?.DeleteNodesBelow(path);
             if (value != null)
                 foreach (var (rowPath, row, shallow) in Rows(path, value, depth - segs.Length))
                 {
-                    w.PutNode(rowPath, PlainJson.Serialize(row));
+                    w?.PutNode(rowPath, PlainJson.Serialize(row));
                     if (shallow) shallowRows.Add(rowPath);
                 }
         }
+        if (w == null) return;
         MirrorFriendRequests(w, segs, value);
+        logged?.Add((segs, value));
     }
 
     // The value a stored row will have once the write below it is applied.
@@ -352,8 +392,10 @@ public sealed partial class BackendService : IDisposable
 
     void ApplyNode(string[] segs, object? value)
     {
-        tree.Set(TreePath.Join(segs), value);
-        if (value is IDictionary<string, object?> map && segs.Length == 3 && segs[0] == "invitationMatches" &&
+        var changed = tree.Set(TreePath.Join(segs), value);
+        // A game removed is forgotten on every node, whichever node's cleaning removed it.
+        if (changed && value == null && segs.Length == 2 && segs[0] == "games") gamePlayers.Remove(segs[1]);
+        else if (value is IDictionary<string, object?> map && segs.Length == 3 && segs[0] == "invitationMatches" &&
             map.TryGetValue("gameId", out var g) && g is string gameId && TreeRules.IsGameId(gameId) && IsNewGame(gameId))
             AddGamePlayers(gameId, segs[1], segs[2]);
         else if (segs.Length == 4 && segs[0] == "games" && segs[2] == "presentation" && value != null)
@@ -396,6 +438,7 @@ public sealed partial class BackendService : IDisposable
 
     public void Dispose()
     {
+        catchUpTimer?.Dispose();
         Pairing.Dispose();
         serial.CompleteAdding();
         if (serialThread != Thread.CurrentThread) serialThread?.Join(TimeSpan.FromSeconds(5));

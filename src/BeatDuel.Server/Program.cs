@@ -1,23 +1,73 @@
 using BeatDuel.Backend;
+using BeatDuel.Backend.Cluster;
 using BeatDuel.Backend.Hosting;
+using BeatDuel.Backend.Storage;
 using BeatDuel.Server;
 
 var (options, error) = ServerOptions.Parse(args);
 if (options == null)
 {
     Console.Error.WriteLine(error);
-    Console.Error.WriteLine("usage: BeatDuel.Server [--port N] [--db FILE] [--dev] [--allow-network] [--port-file FILE] [--content DIR]... [--force-update URL]");
+    Console.Error.WriteLine("usage: BeatDuel.Server [--port N] [--db FILE] [--settings FILE] [--dev] [--allow-network] [--port-file FILE] [--content DIR]... [--force-update URL]");
+    return 2;
+}
+var (settings, settingsError) = ServerSettings.Load(options.SettingsPath, Environment.GetEnvironmentVariable);
+if (settings == null)
+{
+    Console.Error.WriteLine(settingsError);
     return 2;
 }
 
-using var service = BackendService.OpenSqlite(options.DbPath);
+IBackendStore store;
+string where;
+try
+{
+    if (settings.Postgres != null)
+    {
+        var postgres = new PostgresBackendStore(settings.Postgres);
+        store = postgres;
+        where = PostgresBackendStore.Describe(settings.Postgres);
+    }
+    else
+    {
+        store = new SqliteBackendStore(options.DbPath);
+        where = options.DbPath;
+    }
+}
+catch (Exception e) when (e is Npgsql.NpgsqlException or InvalidOperationException or ArgumentException)
+{
+    // Npgsql's messages name the host and the failure, never the password.
+    Console.Error.WriteLine($"cannot open the store: {e.Message}");
+    return 1;
+}
+
+using var service = new BackendService(store);
+RedisTreeChangeBus? bus = null;
+if (settings.Redis != null)
+{
+    try
+    {
+        bus = new RedisTreeChangeBus(settings.Redis, $"{settings.RedisChannelPrefix}:tree:{((PostgresBackendStore)store).Name}", service.ReceiveChange);
+        service.UseBus(bus);
+    }
+    catch (StackExchange.Redis.RedisException e)
+    {
+        Console.Error.WriteLine($"cannot reach Redis: {e.GetType().Name}");
+        return 1;
+    }
+}
 BackendWebHost host;
 try
 {
-    host = await BackendWebHost.StartAsync(service, new BackendHostOptions { Port = options.Port, Dev = options.Dev, AllowNetwork = options.AllowNetwork, Content = ServerContent.Create(options) });
+    host = await BackendWebHost.StartAsync(service, new BackendHostOptions
+    {
+        Port = options.Port, Dev = options.Dev, AllowNetwork = options.AllowNetwork,
+        Redis = settings.Redis, RedisChannelPrefix = settings.RedisChannelPrefix, Content = ServerContent.Create(options),
+    });
 }
 catch (IOException e)
 {
+    bus?.Dispose();
     Console.Error.WriteLine($"cannot listen on port {options.Port}: {e.Message}");
     return 1;
 }
@@ -26,10 +76,12 @@ await using (host)
 {
     if (options.PortFile != null) File.WriteAllText(options.PortFile, host.Address.Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
     Console.WriteLine("listening " + host.Address.ToString().TrimEnd('/'));
-    Console.WriteLine("store " + options.DbPath + (options.Dev ? " (dev: /debug/tree)" : ""));
+    Console.WriteLine("store " + where + (options.Dev ? " (dev: /debug/tree)" : ""));
+    if (bus != null) Console.WriteLine("node " + service.NodeId + ", sharing its store with other nodes through Redis");
     var stop = new TaskCompletionSource();
     Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
     AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
     await stop.Task;
 }
+bus?.Dispose();
 return 0;

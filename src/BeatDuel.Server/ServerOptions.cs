@@ -3,13 +3,15 @@ using System.Globalization;
 namespace BeatDuel.Server;
 
 /// <summary>
-/// The server's command line: --port N (0 picks a free one), --db FILE, --dev, --allow-network, --port-file FILE,
+/// The server's command line: --port N (0 picks a free one), --db FILE, --settings FILE, --dev, --allow-network, --port-file FILE,
 /// --content DIR (repeatable: the content folders), --force-update URL (every banner list asks for an update).
 /// </summary>
 public sealed record ServerOptions(int Port, string DbPath, bool Dev, bool AllowNetwork, string? PortFile)
 {
     public IReadOnlyList<string> ContentRoots { get; init; } = Array.Empty<string>();
     public string? ForceUpdateUrl { get; init; }
+    /// <summary>The settings file: "server.json" beside the default store unless --settings names one.</summary>
+    public string SettingsPath { get; init; } = "";
 
     public const int DefaultPort = 5790;
 
@@ -27,7 +29,7 @@ public sealed record ServerOptions(int Port, string DbPath, bool Dev, bool Allow
     {
         int port = DefaultPort;
         string db = DefaultDbPath();
-        string? portFile = null;
+        string? portFile = null, settings = null;
         bool dev = false, network = false;
         var content = new List<string>();
         string? forceUpdate = null;
@@ -40,6 +42,7 @@ public sealed record ServerOptions(int Port, string DbPath, bool Dev, bool Allow
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out port) || port > 65535) return (null, "--port needs a number from 0 to 65535");
                     break;
                 case "--db": db = Next() ?? ""; if (db.Length == 0) return (null, "--db needs a file"); break;
+                case "--settings": settings = Next(); if (string.IsNullOrEmpty(settings)) return (null, "--settings needs a file"); break;
                 case "--port-file": portFile = Next(); if (string.IsNullOrEmpty(portFile)) return (null, "--port-file needs a file"); break;
                 case "--content": var c = Next(); if (string.IsNullOrEmpty(c)) return (null, "--content needs a folder"); content.Add(c); break;
                 case "--force-update": forceUpdate = Next(); if (string.IsNullOrEmpty(forceUpdate)) return (null, "--force-update needs a link"); break;
@@ -48,6 +51,7 @@ public sealed record ServerOptions(int Port, string DbPath, bool Dev, bool Allow
                 default: return (null, "unknown option " + args[i]);
             }
         }
-        return (new ServerOptions(port, db, dev, network, portFile) { ContentRoots = content, ForceUpdateUrl = forceUpdate }, null);
+        settings ??= Path.Combine(Path.GetDirectoryName(DefaultDbPath())!, ServerSettings.FileName);
+        return (new ServerOptions(port, db, dev, network, portFile) { ContentRoots = content, ForceUpdateUrl = forceUpdate, SettingsPath = settings }, null);
     }
 }

@@ -1,17 +1,46 @@
 using BeatDuel.Backend.Json;
+using BeatDuel.Backend.Storage;
+using BeatDuel.Testing;
 
 namespace BeatDuel.Backend.Tests;
 
-/// <summary>A back end on a fresh SQLite file, with installs that can be reopened after a restart.</summary>
+/// <summary>Which store a suite runs on: each suite of the back end runs once on each.</summary>
+public enum StoreKind { Sqlite, Postgres }
+
+/// <summary>
+/// A back end on a fresh store (a SQLite file, or a schema of its own in PostgreSQL), with installs that can
+/// be reopened after a restart. Without PostgreSQL on this machine its suites skip, saying why (not on CI).
+/// </summary>
 public sealed class BackendFixture : IDisposable
 {
     public readonly string Dir = Directory.CreateTempSubdirectory("beatduel-backend-").FullName;
     public BackendService Service { get; private set; }
+    public StoreKind Kind { get; }
+    readonly string? postgres;
 
-    public BackendFixture() { Service = Open(); }
+    public BackendFixture(StoreKind kind = StoreKind.Sqlite)
+    {
+        Kind = kind;
+        if (kind == StoreKind.Postgres) postgres = NewPostgresSchema();
+        Service = Open();
+    }
+
+    /// <summary>A fresh schema's connection string, or a skip when PostgreSQL cannot be had here.</summary>
+    public static string NewPostgresSchema()
+    {
+        if (LocalServices.Postgres == null)
+        {
+            var why = "PostgreSQL is not available, so the tests on it are skipped: " + LocalServices.Missing;
+            if (LocalServices.OnCi) throw new InvalidOperationException(why);
+            throw new SkipException(why);
+        }
+        return LocalServices.NewSchema();
+    }
 
     string DbPath => Path.Combine(Dir, "db.sqlite");
-    BackendService Open() => BackendService.OpenSqlite(DbPath);
+
+    /// <summary>Another back end on this fixture's store: a second node when the store is PostgreSQL.</summary>
+    public BackendService Open() => postgres != null ? new BackendService(new PostgresBackendStore(postgres)) : BackendService.OpenSqlite(DbPath);
 
     public void Restart()
     {
@@ -23,6 +52,7 @@ public sealed class BackendFixture : IDisposable
     {
         Service.Dispose();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        if (postgres != null) Npgsql.NpgsqlConnection.ClearAllPools();
         Directory.Delete(Dir, true);
     }
 

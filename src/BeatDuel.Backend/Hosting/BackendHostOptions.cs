@@ -11,4 +11,8 @@ public sealed record BackendHostOptions
     public bool Dev { get; init; }
     /// <summary>The content service (REST callback, backup objects, pictures, week packs), when this host serves it.</summary>
     public Content.ContentStore? Content { get; init; }
+    /// <summary>Redis (StackExchange.Redis configuration) shared by the nodes' hubs; null for a server on its own.</summary>
+    public string? Redis { get; init; }
+    /// <summary>Names the Redis channels of one group of nodes.</summary>
+    public string RedisChannelPrefix { get; init; } = "beatduel";
 }

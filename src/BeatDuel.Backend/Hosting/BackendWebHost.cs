@@ -45,7 +45,11 @@ public sealed class BackendWebHost : IAsyncDisposable, IDisposable
         builder.Services.AddSingleton(service);
         builder.Services.AddSingleton<HubConnections>();
         // One call at a time per connection keeps a client's writes in the order it sent them.
-        builder.Services.AddSignalR(o => { o.MaximumParallelInvocationsPerClient = 1; o.EnableDetailedErrors = false; });
+        var signalR = builder.Services.AddSignalR(o => { o.MaximumParallelInvocationsPerClient = 1; o.EnableDetailedErrors = false; });
+        // Several nodes: the hubs reach each other's connections through Redis. The tree's reports go to
+        // connections of this node only; what other nodes write reaches its tree over the service's bus.
+        if (options.Redis != null)
+            signalR.AddStackExchangeRedis(options.Redis, o => o.Configuration.ChannelPrefix = StackExchange.Redis.RedisChannel.Literal(options.RedisChannelPrefix));
 
         var app = builder.Build();
         var host = new BackendWebHost(app, service);

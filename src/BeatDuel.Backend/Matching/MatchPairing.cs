@@ -62,7 +62,13 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
     /// <summary>One pass at the given time: pairs, answers accepts and cleans; answers how many nodes it wrote.</summary>
     public int RunOnce(DateTime now)
     {
-        lock (passLock) return service.ServerJobAsync((tree, store) => Plan(tree, store, now)).GetAwaiter().GetResult();
+        lock (passLock)
+        {
+            // Among several nodes one runs the jobs at a time; a pass is one write in the shared order all
+            // the same, so even two passes at once could never pair a request twice.
+            if (!service.HoldsJobLease()) return 0;
+            return service.ServerJobAsync((tree, store) => Plan(tree, store, now)).GetAwaiter().GetResult();
+        }
     }
 
     List<(string, object?)>? Plan(RealtimeTree tree, IBackendStore store, DateTime now)

@@ -2,12 +2,14 @@ namespace BeatDuel.Backend.Storage;
 
 /// <summary>
 /// Where the back end keeps its data. Reads may run on any thread at any time; writes go through one
-/// <see cref="IStoreWrite"/> at a time. SQLite now; a PostgreSQL store implements the same interface.
+/// <see cref="IStoreWrite"/> at a time. SQLite for one server, PostgreSQL (<see cref="PostgresBackendStore"/>) for several.
 /// </summary>
 public interface IBackendStore : IDisposable
 {
     IReadOnlyList<(string Path, string Json)> LoadNodes();
     IReadOnlyDictionary<string, string> LoadIdentities();
+    /// <summary>The secret hash a device id is bound to, or null while it is unbound.</summary>
+    string? FindIdentity(string deviceId);
     PlayerRow? GetPlayer(string playerId);
     IReadOnlyList<SongTrophyRow> GetSongTrophies(string playerId);
     /// <summary>
@@ -27,4 +29,9 @@ public interface IBackendStore : IDisposable
     /// <summary>The newest stored recording of a song at a difficulty and side, by anyone but this player.</summary>
     SongTrophyRow? FindRecording(string songId, int difficulty, int character, string excludePlayerId);
     IStoreWrite BeginWrite();
+    /// <summary>
+    /// Takes or renews a job's lease for this holder; false while another holder's lease runs. A store used by
+    /// one back end alone always answers true.
+    /// </summary>
+    bool TryHoldLease(string job, string holder, TimeSpan length);
 }

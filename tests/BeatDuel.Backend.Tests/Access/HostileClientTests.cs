@@ -4,9 +4,12 @@ using static BeatDuel.Backend.Tests.BackendFixture;
 namespace BeatDuel.Backend.Tests.Access;
 
 /// <summary>One hostile install H against two honest ones, A and B: every trick is refused, and B's inbox keeps working.</summary>
-public sealed class HostileClientTests : IDisposable
+public abstract class HostileClientTests(StoreKind store) : IDisposable
 {
-    readonly BackendFixture f = new();
+    public sealed class OnSqlite() : HostileClientTests(StoreKind.Sqlite);
+    public sealed class OnPostgres() : HostileClientTests(StoreKind.Postgres);
+
+    readonly BackendFixture f = new(store);
     static readonly Install A = NewInstall(), B = NewInstall(), H = NewInstall();
 
     const string GetPlayer = "RhOhuy9R", UpdatePlayerName = "JPRijYdH", WinSong = "jM7OjJMW", UpdatePlayerAvatar = "LPHeDcf1",
@@ -75,7 +78,7 @@ public sealed class HostileClientTests : IDisposable
         { "listening to the root", x => x.Service.Listen(x.As(H), "/", ListenKind.Value, new Sink()), BackendStatus.PermissionDenied },
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Tricks))]
     public void Every_trick_is_refused_and_B_still_gets_its_invitations(string trick, Action<BackendFixture> attempt, BackendStatus expected)
     {
@@ -87,7 +90,7 @@ public sealed class HostileClientTests : IDisposable
         Assert.Equal(new[] { A.PlayerId }, last.Keys);
     }
 
-    [Fact]
+    [SkippableFact]
     public void f_at_most_fifty_pending_invitations_reach_one_player()
     {
         for (var i = 0; i < 50; i++)
@@ -100,7 +103,7 @@ public sealed class HostileClientTests : IDisposable
         Assert.Equal(50, f.Service.Store.GetFriendRequests(B.PlayerId).Incoming.Count);
     }
 
-    [Fact]
+    [SkippableFact]
     public void With_the_schema_check_off_an_ill_typed_record_reaches_the_listener_for_the_client_to_skip()
     {
         f.Service.Rules.CheckRecordSchemas = false;

@@ -3,13 +3,16 @@ using static BeatDuel.Backend.Tests.BackendFixture;
 
 namespace BeatDuel.Backend.Tests.Functions;
 
-public sealed class OperationsTests : IDisposable
+public abstract class OperationsTests(StoreKind store) : IDisposable
 {
+    public sealed class OnSqlite() : OperationsTests(StoreKind.Sqlite);
+    public sealed class OnPostgres() : OperationsTests(StoreKind.Postgres);
+
     const string GetPlayer = "RhOhuy9R", UpdatePlayerName = "JPRijYdH", WinSong = "jM7OjJMW", LoseSong = "YACYsAbX",
         SaveSongTrophy = "F7jUk7Mn", GetRandomFoe = "CD5AcnCW", GetAllFriends = "Xs5KWZzj", SearchPlayer = "WjFspYdj",
         AcceptFriend = "epKtNJBx", DeclineFriend = "kii50SD8", UpdatePlayerAvatar = "LPHeDcf1", GetAllUnlockWeeks = "pgCh60B7";
 
-    readonly BackendFixture f = new();
+    readonly BackendFixture f = new(store);
     readonly Install a = NewInstall(), b = NewInstall();
 
     public void Dispose() => f.Dispose();
@@ -24,7 +27,7 @@ public sealed class OperationsTests : IDisposable
         ("songId", song), ("playerId", who.PlayerId), ("accuracy", accuracy), ("perfectRate", 0L), ("goodRate", 0L), ("coolRate", 0L),
         ("highestTrophy", 0L), ("updatedDate", ""), ("health", 0.55), ("difficulty", difficulty), ("character", character), ("notes", notes));
 
-    [Fact]
+    [SkippableFact]
     public void A_new_profile_has_every_key_an_empty_song_list_and_ignores_trophies_the_client_claims()
     {
         var p = Profile(a);
@@ -35,7 +38,7 @@ public sealed class OperationsTests : IDisposable
         Assert.Equal(p["name"], Profile(a)["name"]);   // the second read finds the same player
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_name_is_trimmed_and_cleaned_and_the_avatar_is_stored()
     {
         Profile(a);
@@ -48,7 +51,7 @@ public sealed class OperationsTests : IDisposable
         Assert.Equal(5L, p["avatarId"]);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Each_battle_slot_takes_one_result_and_the_server_decides_the_cups()
     {
         Profile(a);
@@ -70,7 +73,7 @@ public sealed class OperationsTests : IDisposable
         Assert.Equal(BackendStatus.FailedPrecondition, StatusOf(() => f.Call(a, LoseSong, Trophy(a))));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_simulated_foe_plays_back_another_players_recording_of_the_foes_side()
     {
         Profile(a, "Alice");
@@ -88,7 +91,7 @@ public sealed class OperationsTests : IDisposable
         Assert.InRange((double)none["touchAccuracy"]!, 0.7, 1.0);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Friendship_needs_a_pending_request_and_each_side_sees_its_relationship()
     {
         Profile(a, "Alice");
@@ -113,7 +116,7 @@ public sealed class OperationsTests : IDisposable
         Assert.Single(Friends(b));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_request_carries_the_invitors_stored_name_and_the_servers_time_and_friends_ask_again_only_after_a_block()
     {
         Profile(a, "Alice");
@@ -135,7 +138,7 @@ public sealed class OperationsTests : IDisposable
         Assert.NotNull(f.Service.Read(node));
     }
 
-    [Fact]
+    [SkippableFact]
     public void Search_also_finds_a_player_by_its_exact_id()
     {
         Profile(a, "Alice");
@@ -145,7 +148,7 @@ public sealed class OperationsTests : IDisposable
         Assert.Empty((List<object?>)Record(a, SearchPlayer, Rec(("playerId", a.PlayerId), ("keyword", a.PlayerId), ("pageIndex", 0L), ("size", 10L)))["players"]!);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("50%", new[] { "50% off" })]
     [InlineData("a_b", new[] { "a_b" })]
     [InlineData("Bob", new[] { "Bobby", "bob" })]
@@ -157,7 +160,7 @@ public sealed class OperationsTests : IDisposable
         Assert.Equal(expected, found.Select(p => (string)((IDictionary<string, object?>)p!)["name"]!).Order(StringComparer.Ordinal).ToArray());
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_week_table_has_eighteen_weeks_with_week_18_at_1500()
     {
         var weeks = (List<object?>)Record(a, GetAllUnlockWeeks, "BaseRequest")["unlockWeeks"]!;

@@ -3,9 +3,12 @@ using static BeatDuel.Backend.Tests.BackendFixture;
 namespace BeatDuel.Backend.Tests.Matching;
 
 /// <summary>The server's matchmaking over a real back end: who is paired, what the game holds, what is cleaned.</summary>
-public sealed class MatchPairingTests : IDisposable
+public abstract class MatchPairingTests(StoreKind store) : IDisposable
 {
-    readonly BackendFixture f = new();
+    public sealed class OnSqlite() : MatchPairingTests(StoreKind.Sqlite);
+    public sealed class OnPostgres() : MatchPairingTests(StoreKind.Postgres);
+
+    readonly BackendFixture f = new(store);
     readonly Install a = NewInstall(), b = NewInstall();
 
     public void Dispose() => f.Dispose();
@@ -25,7 +28,7 @@ public sealed class MatchPairingTests : IDisposable
 
     void Pass(TimeSpan? later = null) => f.Service.Pairing.RunOnce(DateTime.UtcNow + (later ?? TimeSpan.Zero));
 
-    [Fact]
+    [SkippableFact]
     public void Two_random_requests_make_one_game_with_both_presentations_on_opposite_sides_and_leave_no_request()
     {
         f.Service.Set(f.As(a), "matchmaking/" + a.PlayerId, Request(a.PlayerId));
@@ -55,7 +58,7 @@ public sealed class MatchPairingTests : IDisposable
         { "another client version", id => Request(id, version: "1.0.0"), id => Request(id, version: "1.0.1") },
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Unpaired))]
     public void Requests_that_differ_are_never_paired(string why, Func<string, Dictionary<string, object?>> first, Func<string, Dictionary<string, object?>> second)
     {
@@ -66,7 +69,7 @@ public sealed class MatchPairingTests : IDisposable
         Assert.Equal(2, ((IDictionary<string, object?>)f.Service.Read("matchmaking")!).Count);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_player_is_never_paired_with_itself_nor_through_a_request_naming_someone_else()
     {
         f.Service.Set(f.As(a), "matchmaking/" + a.PlayerId, Request(a.PlayerId));
@@ -78,7 +81,7 @@ public sealed class MatchPairingTests : IDisposable
         Assert.Null(f.Service.Read("matchmaking/" + b.PlayerId)); // the false claim is dropped
     }
 
-    [Fact]
+    [SkippableFact]
     public void Custom_requests_pair_on_the_same_song_and_opposite_sides_only()
     {
         var c = NewInstall();
@@ -102,7 +105,7 @@ public sealed class MatchPairingTests : IDisposable
         Assert.Equal(2L, Node($"games/{game}/presentation/{b.PlayerId}")!["songIndex"]);
     }
 
-    [Fact]
+    [SkippableFact]
     public void An_accepted_invitation_gets_its_game_once_and_an_invitation_naming_an_existing_game_gets_nothing()
     {
         var game = Guid.NewGuid().ToString();
@@ -126,7 +129,7 @@ public sealed class MatchPairingTests : IDisposable
         Assert.Equal(BackendStatus.PermissionDenied, StatusOf(() => f.Service.Set(f.As(h), $"games/{game}/quit/{h.PlayerId}", true)));
     }
 
-    [Fact]
+    [SkippableFact]
     public void Requests_invitations_and_games_are_cleaned_after_their_lifetimes()
     {
         var game = Guid.NewGuid().ToString();

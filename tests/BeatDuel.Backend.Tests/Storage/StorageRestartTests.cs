@@ -4,13 +4,16 @@ using static BeatDuel.Backend.Tests.BackendFixture;
 
 namespace BeatDuel.Backend.Tests.Storage;
 
-public sealed class StorageRestartTests : IDisposable
+public abstract class StorageRestartTests(StoreKind store) : IDisposable
 {
-    readonly BackendFixture f = new();
+    public sealed class OnSqlite() : StorageRestartTests(StoreKind.Sqlite);
+    public sealed class OnPostgres() : StorageRestartTests(StoreKind.Postgres);
+
+    readonly BackendFixture f = new(store);
 
     public void Dispose() => f.Dispose();
 
-    [Fact]
+    [SkippableFact]
     public void The_tree_profiles_friendships_and_identity_bindings_survive_a_restart()
     {
         Install a = NewInstall(), b = NewInstall();
@@ -37,7 +40,7 @@ public sealed class StorageRestartTests : IDisposable
         Assert.Null(f.Service.Read("friendInvitations"));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_refused_write_changes_neither_the_store_nor_the_tree()
     {
         var a = NewInstall();
@@ -47,7 +50,7 @@ public sealed class StorageRestartTests : IDisposable
         Assert.Equal("""{"v":1}""", PlainJson.Serialize(f.Service.Read($"matchmakingHost/{a.PlayerId}")));
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_players_of_an_invitation_may_still_use_its_game_after_a_restart()
     {
         Install a = NewInstall(), b = NewInstall();

@@ -1,0 +1,181 @@
+using System.Collections.Concurrent;
+using BeatDuel.Backend.Cluster;
+using BeatDuel.Backend.Json;
+using BeatDuel.Backend.Storage;
+using BeatDuel.Backend.Tree;
+using Npgsql;
+using static BeatDuel.Backend.Tests.BackendFixture;
+
+namespace BeatDuel.Backend.Tests.Cluster;
+
+/// <summary>Two back ends over one PostgreSQL store, as two server nodes are: one tree, one order, one pairing.</summary>
+public sealed class SeveralNodesTests : IDisposable
+{
+    readonly BackendFixture f = new(StoreKind.Postgres);
+    readonly List<IDisposable> opened = new();
+    readonly Install a = NewInstall(), b = NewInstall();
+
+    public void Dispose()
+    {
+        foreach (var d in Enumerable.Reverse(opened)) d.Dispose();
+        f.Dispose();
+    }
+
+    /// <summary>The bus between nodes in one process: every note goes to every node, the sender's own too.</summary>
+    sealed class LoopbackBus : ITreeChangeBus
+    {
+        public readonly List<BackendService> Nodes = new();
+        public bool Muted;
+        public void Publish(long sequence, string changes)
+        {
+            if (Muted) return;
+            foreach (var n in Nodes) n.ReceiveChange(sequence, changes);
+        }
+        public void Dispose() { }
+    }
+
+    sealed class Sink : ITreeSubscriber
+    {
+        public readonly ConcurrentQueue<TreeEvent> Reports = new();
+        public void Deliver(TreeEvent report) => Reports.Enqueue(report);
+    }
+
+    (BackendService One, BackendService Two, LoopbackBus Bus) TwoNodes()
+    {
+        var bus = new LoopbackBus();
+        var two = f.Open();
+        opened.Add(two);
+        bus.Nodes.Add(f.Service);
+        bus.Nodes.Add(two);
+        f.Service.UseBus(bus);
+        two.UseBus(bus);
+        return (f.Service, two, bus);
+    }
+
+    static void WaitFor(Func<bool> done, string what)
+    {
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (!done())
+        {
+            if (DateTime.UtcNow > until) throw new TimeoutException(what);
+            Thread.Sleep(10);
+        }
+    }
+
+    static string? InvitorsName(object? inbox, string invitor) =>
+        ((inbox as IDictionary<string, object?>)?[invitor] as IDictionary<string, object?>)?["invitorName"] as string;
+
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]   // a lost note is caught up by the poll
+    public void A_listener_on_one_node_hears_a_write_through_the_other_once_and_in_order(bool busLost)
+    {
+        var (one, two, bus) = TwoNodes();
+        bus.Muted = busLost;
+        var heard = new Sink();
+        two.Listen(two.Authenticate(b.DeviceId, b.Secret), "friendInvitations/" + b.PlayerId, ListenKind.Value, heard);
+
+        for (var i = 0; i < 5; i++)
+            one.Set(one.Authenticate(a.DeviceId, a.Secret), $"friendInvitations/{b.PlayerId}/{a.PlayerId}", FriendInvite(a.PlayerId, "Alice" + i));
+
+        WaitFor(() => heard.Reports.Count == 6, "node 2's listener heard the first report and five writes");
+        Assert.Null(heard.Reports.First().Value);
+        Assert.Equal(Enumerable.Range(0, 5).Select(i => "Alice" + i), heard.Reports.Skip(1).Select(r => InvitorsName(r.Value, a.PlayerId)));
+        Thread.Sleep(1500);   // a poll later: nothing is heard twice
+        Assert.Equal(6, heard.Reports.Count);
+        Assert.Equal(PlainJson.Serialize(one.Read("")), PlainJson.Serialize(two.Read("")));
+    }
+
+    [SkippableFact]
+    public void Requests_written_through_two_nodes_are_paired_once_even_when_both_nodes_run_a_pass()
+    {
+        var (one, two, _) = TwoNodes();
+        one.Set(one.Authenticate(a.DeviceId, a.Secret), "matchmaking/" + a.PlayerId, MatchRequest(a.PlayerId));
+        two.Set(two.Authenticate(b.DeviceId, b.Secret), "matchmaking/" + b.PlayerId, MatchRequest(b.PlayerId));
+
+        // Passes run on both nodes (kicked by the writes, and here by hand): only the lease holder's pairs.
+        Parallel.Invoke(() => one.Pairing.RunOnce(DateTime.UtcNow), () => two.Pairing.RunOnce(DateTime.UtcNow));
+        WaitFor(() => two.Read("players/" + a.PlayerId) != null && one.Read("players/" + b.PlayerId) != null, "both nodes see the pairing");
+        one.Pairing.RunOnce(DateTime.UtcNow);
+        two.Pairing.RunOnce(DateTime.UtcNow);
+        WaitFor(() => PlainJson.Serialize(one.Read("")) == PlainJson.Serialize(two.Read("")), "both trees alike");
+        var games = (IDictionary<string, object?>)one.Read("games")!;
+        Assert.Single(games);
+        Assert.Null(one.Read("matchmaking"));
+        // Either player may write in the game through either node.
+        var game = games.Keys.Single();
+        two.Set(two.Authenticate(a.DeviceId, a.Secret), $"games/{game}/ready/{a.PlayerId}", true);
+        one.Set(one.Authenticate(b.DeviceId, b.Secret), $"games/{game}/ready/{b.PlayerId}", true);
+    }
+
+    static Dictionary<string, object?> MatchRequest(string userId) =>
+        Rec(("userId", userId), ("avatarId", 1L), ("name", "Someone"), ("level", 3L), ("totalTrophy", 10L), ("week", 1L),
+            ("difficulty", 1L), ("favoriteCharacter", "default-hero"), ("clientVersion", "1.0.0"));
+
+    [SkippableFact]
+    public void A_device_bound_through_one_node_is_refused_another_secret_on_the_other()
+    {
+        var (one, two, _) = TwoNodes();
+        one.Authenticate(a.DeviceId, a.Secret);
+        Assert.Equal(BackendStatus.PermissionDenied, StatusOf(() => two.Authenticate(a.DeviceId, "another-secret-of-someone-else")));
+        two.Authenticate(a.DeviceId, a.Secret);
+    }
+
+    [SkippableFact]
+    public void Stored_rows_stay_right_when_nodes_take_turns_writing_above_and_below_a_row()
+    {
+        var (one, two, _) = TwoNodes();
+        one.Set(Caller.Server, "games/g1", "placeholder");                        // a row above the area's row depth
+        WaitFor(() => two.Read("games/g1") != null, "node 2 sees the scalar");
+        two.Set(Caller.Server, "games/g1/presentation/p1", Rec(("name", "P")));   // replaces it from below
+        two.Set(Caller.Server, "games/g1/presentation/p1", null);                 // and leaves nothing there
+        Assert.Null(two.Read("games/g1"));
+
+        using var three = f.Open();
+        Assert.Null(three.Read("games/g1"));
+    }
+
+    [SkippableFact]
+    public void A_write_first_takes_in_what_other_nodes_wrote_even_when_their_notes_are_lost()
+    {
+        var (one, two, bus) = TwoNodes();
+        bus.Muted = true;
+        one.Set(one.Authenticate(a.DeviceId, a.Secret), "matchmaking/" + a.PlayerId, MatchRequest(a.PlayerId));
+        two.Set(two.Authenticate(b.DeviceId, b.Secret), "matchmaking/" + b.PlayerId, MatchRequest(b.PlayerId));
+        // Node 2's write came after node 1's in the store's order: its tree holds both at once.
+        Assert.NotNull(two.Read("matchmaking/" + a.PlayerId) ?? two.Read("players/" + a.PlayerId));
+    }
+
+    [SkippableFact]
+    public void A_lease_is_one_holder_s_until_it_runs_out()
+    {
+        var cs = NewPostgresSchema();
+        using var s1 = new PostgresBackendStore(cs);
+        using var s2 = new PostgresBackendStore(cs);
+        Assert.True(s1.TryHoldLease("jobs", "n1", TimeSpan.FromSeconds(1)));
+        Assert.False(s2.TryHoldLease("jobs", "n2", TimeSpan.FromSeconds(1)));
+        Assert.True(s1.TryHoldLease("jobs", "n1", TimeSpan.FromSeconds(1)));
+        WaitFor(() => s2.TryHoldLease("jobs", "n2", TimeSpan.FromMinutes(1)), "n2 takes the lease once n1's has run out");
+        Assert.False(s1.TryHoldLease("jobs", "n1", TimeSpan.FromSeconds(1)));
+    }
+
+    [SkippableFact]
+    public void The_schema_is_made_once_by_nodes_starting_together_and_a_newer_one_is_refused()
+    {
+        var cs = NewPostgresSchema();
+        Parallel.For(0, 4, _ => new PostgresBackendStore(cs).Dispose());
+        using (var c = new NpgsqlConnection(cs))
+        {
+            c.Open();
+            using var cmd = new NpgsqlCommand("SELECT count(*), max(version) FROM schema_version", c);
+            using var r = cmd.ExecuteReader();
+            r.Read();
+            Assert.Equal((1L, PostgresBackendStore.SchemaVersion), (r.GetInt64(0), r.GetInt32(1)));
+            r.Close();
+            using var newer = new NpgsqlCommand("UPDATE schema_version SET version = version + 1", c);
+            newer.ExecuteNonQuery();
+        }
+        var e = Assert.Throws<InvalidOperationException>(() => new PostgresBackendStore(cs));
+        Assert.Contains("newer", e.Message);
+    }
+}

@@ -13,8 +13,8 @@ public sealed class BackKey : Component
 
     protected override void Update()
     {
-        // An open settings panel takes the key for itself.
-        if (used || onBack == null || !Input.GetKeyDown(KeyCode.Escape) || Ui.SettingsEntry.TakesBack) return;
+        // An open settings panel takes the key for itself, and so does a text box being typed in.
+        if (used || onBack == null || !Input.GetKeyDown(KeyCode.Escape) || Ui.SettingsEntry.TakesBack || InputField.TakesBack) return;
         used = true;
         onBack();
     }

@@ -28,8 +28,42 @@ public class FreePlayController : Component
 
     protected override void Start()
     {
+        QueueSongsOpenedElsewhere();
         selectListSong(headerTabDefault);
         AlphaLoading.Instance.EndLoading();
+        checkAndShowUnlockSong();
+    }
+
+    /// <summary>
+    /// The songs opened since free play last showed its list (a won story song opens the next one, a
+    /// start's unlock pass those its stars earn) wait for the panel, in catalogue order. On the first
+    /// visit every open song counts as seen: the panel greets new songs, not the whole list.
+    /// </summary>
+    void QueueSongsOpenedElsewhere()
+    {
+        var open = GameStatic.OpenSongIds();
+        var seen = GameStatic.GetFreePlaySeenUnlocks();
+        if (seen == null)
+        {
+            GameStatic.SetFreePlaySeenUnlocks(open);
+            return;
+        }
+        foreach (var id in open)
+            if (!seen.Contains(id, StringComparer.Ordinal) && !unlockSongList.Contains(id)) unlockSongList.Add(id);
+    }
+
+    /// <summary>Whether the unlocked-song panel is up.</summary>
+    public bool ShowsUnlockedSong => unlockSongScreen && unlockSongScreen!.activeSelf;
+
+    /// <summary>
+    /// What the list showed counts as seen when the screen goes: songs opened here (by adverts) too,
+    /// but not the queued ones the player has not been shown yet.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        var open = GameStatic.OpenSongIds();
+        // At the program's end the catalogue may be gone first: an empty list would make every song new.
+        if (open.Count > 0) GameStatic.SetFreePlaySeenUnlocks(open.Where(id => !unlockSongList.Contains(id)));
     }
 
     public void selectListSong(int tab)

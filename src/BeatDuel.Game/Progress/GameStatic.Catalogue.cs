@@ -47,6 +47,9 @@ public partial class GameStatic
     public List<Song> getListSongLocked() => Catalogue.Where(s => !isSongUnlock(s.id ?? "")).ToList();
     public List<Song> getListSongUnLocked() => Catalogue.Where(s => isSongUnlock(s.id ?? "")).ToList();
 
+    /// <summary>The ids of the open songs in catalogue order; also while no store is in the scene.</summary>
+    public static List<string> OpenSongIds() => Catalogue.Select(s => s.id ?? "").Where(IsUnlockStored).ToList();
+
     public List<string> getListSongIDToUnlock(string exceptId, int count)
     {
         var ids = new List<string>();

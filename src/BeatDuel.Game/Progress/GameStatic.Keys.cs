@@ -18,6 +18,7 @@ public partial class GameStatic
     const string SingerNamePrefix = "singer_name_";
     const string TotalNumberSongUnlockKey = "total_number_song_unlock";
     const string LastSongsUnlockKey = "last_songs_unlock";
+    const string FreePlaySeenUnlocksKey = "free_play_seen_unlocks";
     const string SetupSongDataVersionKey = "setup_song_data_version";
     const string SongDataVersionKey = "song_data_version";
     const string ListSongVersionKey = "list_song_version";
@@ -54,7 +55,8 @@ public partial class GameStatic
 
     public void setSongStatus(string id, int value) => SetIntFlushed(UnlockSongPrefix + id, value);
     public void setSongStatus(string id, bool unlocked) => setSongStatus(id, unlocked ? 1 : 0);
-    public bool isSongUnlock(string id) => PlayerPrefs.GetInt(UnlockSongPrefix + id, 0) > 0;
+    public bool isSongUnlock(string id) => IsUnlockStored(id);
+    static bool IsUnlockStored(string id) => PlayerPrefs.GetInt(UnlockSongPrefix + id, 0) > 0;
 
     public static int getHighScore(string scoreId) => PlayerPrefs.GetInt(HighScorePrefix + scoreId, 0);
 
@@ -112,6 +114,12 @@ public partial class GameStatic
         var keep = list.Length < kept ? list : list.Skip(1);
         setListLastSongsUnlock(string.Join(IdSeparator, keep.Append(id)));
     }
+
+    /// <summary>The songs that were open when free play last showed its list; none before its first visit.</summary>
+    public static string[]? GetFreePlaySeenUnlocks() =>
+        PlayerPrefs.HasKey(FreePlaySeenUnlocksKey) ? SplitIds(PlayerPrefs.GetString(FreePlaySeenUnlocksKey, "")) : null;
+
+    public static void SetFreePlaySeenUnlocks(IEnumerable<string> ids) => SetStringFlushed(FreePlaySeenUnlocksKey, string.Join(IdSeparator, ids));
 
     public bool isSetupStatusListSong(int version) => PlayerPrefs.GetInt(SetupSongDataVersionKey, 0) >= version;
     public void setupStatusListSong(int version) => SetIntFlushed(SetupSongDataVersionKey, version);

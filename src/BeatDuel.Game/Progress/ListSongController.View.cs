@@ -10,6 +10,7 @@ public partial class ListSongController
     protected override void Start()
     {
         if (!songData) songData = GameStatic.ins?.songData;
+        if (InTestRun) LogShuffledSongIds();
         CollectPlayableSongs();
         reloadData();
     }

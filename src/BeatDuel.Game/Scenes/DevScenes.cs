@@ -9,12 +9,15 @@ namespace BeatDuel.Game.Scenes;
 
 /// <summary>
 /// Scenes for whoever makes content, registered only in a development run: "StageCheck" checks the
-/// music of every built-in song's stage, "CharacterTest" plays a singer's poses from the keyboard.
+/// music of every built-in song's stage, "SongDataCheck" the song list the charts themselves make,
+/// "CharacterTest" plays a singer's poses from the keyboard.
 /// </summary>
 public static class DevScenes
 {
     public const string StageCheck = "StageCheck";
     public const string CharacterTest = "CharacterTest";
+    public const string SongDataCheck = "SongDataCheck";
+    const string SongDataHelp = "Song data check: see the log";
     const string TestedSinger = ContentTemplates.CharsPrefix + "default-hero";
     const string CharacterHelp = "0 long sing   1 short sing   2 miss\nArrows: play the lane's pose";
     const string StageCheckHelp = "Stage check: see the log";
@@ -24,6 +27,7 @@ public static class DevScenes
     {
         SceneManager.Register(StageCheck, BuildStageCheck);
         SceneManager.Register(CharacterTest, BuildCharacterTest);
+        SceneManager.Register(SongDataCheck, BuildSongDataCheck);
     }
 
     static void Camera()
@@ -83,5 +87,26 @@ public static class DevScenes
         var template = Resources.Load<GameObject>(TestedSinger);
         if (template != null) EngineObject.Instantiate(template).transform.position = Vector3.Zero;
         new GameObject("CharacterTest").AddComponent<TestCharacterController>();
+    }
+
+    /// <summary>
+    /// The song list rebuilt from the built-in charts, checked for songs the build lacks a stage or a chart
+    /// for; a chart whose names differ from the catalogue's is logged, since the list shows the catalogue's.
+    /// </summary>
+    static void BuildSongDataCheck(Scene scene)
+    {
+        Camera();
+        Help(SongDataHelp);
+        var fromCharts = new SongData();
+        ListSongController.UpdateNewSongData(fromCharts);
+        var catalogue = SongCatalogue.BuiltIn().listSong;
+        foreach (var song in fromCharts.listSong)
+        {
+            var listed = catalogue.FirstOrDefault(s => s.id == song.id);
+            if (listed == null) Debug.LogWarning("Song data: " + song.id + " is in no catalogue week");
+            else if (listed.songName != song.songName || listed.singer != song.singer)
+                Debug.LogWarning($"Song data: {song.id} is \"{song.songName}\" by {song.singer} in its chart, \"{listed.songName}\" by {listed.singer} in the catalogue");
+        }
+        new GameObject("SongDataCheck").AddComponent<SongDataUnitTest>(t => t.songData = fromCharts);
     }
 }

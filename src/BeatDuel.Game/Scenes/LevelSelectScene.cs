@@ -22,6 +22,7 @@ public static class LevelSelectScene
     static readonly Color StarColour = new(1f, 0.84f, 0.2f, 1f);
     static readonly Color Accent = new(0.63f, 0.87f, 1f, 1f);
     static readonly Color Dim = new(1f, 1f, 1f, 0.25f);
+    static readonly Color ToggleOn = new(0.22f, 0.55f, 0.95f, 1f);
     static readonly Color Clear = new(0f, 0f, 0f, 0f);
     const float ScreenWidth = 1080f;
     const float TopBarHeight = 160f;
@@ -30,6 +31,8 @@ public static class LevelSelectScene
     const float RowGap = 16f;
     const float RowInset = 24f;
     const int StarCount = 3;
+    const float ModePickerX = 520f;
+    const float ModePickerWidth = 280f;
     const int TabCount = 4;
 
     public static void Build(Scene scene)
@@ -60,8 +63,13 @@ public static class LevelSelectScene
         var tabNew = Tab(tabs.transform, "NEW", 2);
         var tabOnline = Tab(tabs.transform, "ONLINE", 3);
 
-        var searchBox = Panel("Search", canvas.transform, Bar);
-        searchBox.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(ScreenWidth - 60, SearchHeight - 16), new Vector2(0, -TopBarHeight - TabBarHeight - 8));
+        var searchRow = GameObject.CreateUi("SearchRow", canvas.transform);
+        searchRow.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(ScreenWidth - 60, SearchHeight - 16), new Vector2(0, -TopBarHeight - TabBarHeight - 8));
+        var searchBox = Panel("Search", searchRow.transform, Bar);
+        searchBox.rectTransform.Stretch(0, 2 * (SearchToggleWidth + SearchGap), 0, 0);
+        var searchModes = searchRow.AddComponent<ToggleGroup>();
+        var bySong = SearchToggle(searchRow.transform, "SONG", 1, searchModes, on: true);
+        var bySinger = SearchToggle(searchRow.transform, "SINGER", 0, searchModes, on: false);
         var searchText = Label("Text", searchBox.transform, "", 40, TextAnchor.MiddleLeft);
         searchText.rectTransform.Stretch(30, 30);
         var placeholder = Label("Placeholder", searchBox.transform, "Search songs or singers", 40, TextAnchor.MiddleLeft);
@@ -96,12 +104,17 @@ public static class LevelSelectScene
         {
             l.scroller = scroller;
             l.searchInputField = search;
+            l.toggleSearchSong = bySong;
+            l.toggleSearchSinger = bySinger;
             l.informText = inform;
             l.emptyTabText = empty;
             l.currentTab = ListSongController.ALL_SONGS;
             l.songData = songData;
         });
         search.onValueChanged.AddListener(list.searchSongValueChange);
+        search.onEndEdit.AddListener(_ => list.searchSong());
+        bySong.onValueChanged.AddListener(list.onToggleSearchBySongName);
+        bySinger.onValueChanged.AddListener(list.onToggleSearchBySinger);
 
         new GameObject("GameStatic").AddComponent<GameStatic>(g =>
         {
@@ -110,8 +123,12 @@ public static class LevelSelectScene
             g.currentScreen = ScreenKind.MAIN_MENU_SCREEN;
         });
 
+        AddDiscAvatars(songData);
+        var unlocked = UnlockedSongPanel(canvas.transform, out var unlockedRow, out var unlockedClose);
         var screen = new GameObject("FreePlayController").AddComponent<FreePlayController>(f =>
         {
+            f.unlockSongScreen = unlocked;
+            f.unlockSongUI = unlockedRow;
             f.listSongController = list;
             f.tabAllSongs = tabAll;
             f.tabFavoriteSongs = tabFavourite;
@@ -119,12 +136,98 @@ public static class LevelSelectScene
             f.tabYoutubeSongs = tabOnline;
         });
         back.onClick.AddListener(screen.OnBackButtonClick);
-        screen.gameObject.AddComponent<BackKey>(k => k.onBack = screen.OnBackButtonClick);
+        unlockedClose.onClick.AddListener(screen.hideUnlockSongScreen);
+        var backKey = screen.gameObject.AddComponent<BackKey>();
+        // Escape closes the unlocked-song panel first, as its close button does; then it leaves.
+        backKey.onBack = () =>
+        {
+            if (!screen.ShowsUnlockedSong) { screen.OnBackButtonClick(); return; }
+            screen.hideUnlockSongScreen();
+            backKey.Rearm();
+        };
         Bind(tabAll, () => screen.selectListSong(ListSongController.ALL_SONGS));
         Bind(tabFavourite, () => screen.selectListSong(ListSongController.FAVOURITE_SONGS));
         Bind(tabNew, () => screen.selectListSong(ListSongController.NEWS_SONGS));
         Bind(tabOnline, () => screen.selectListSong(ListSongController.YOUTUBE_SONGS));
         MenuScenes.AddToastHolder(canvas.transform);
+    }
+
+    const float SearchToggleWidth = 170f;
+    const float SearchGap = 12f;
+
+    /// <summary>One of the two search toggles at the right of the search field; <paramref name="slot"/> 0 is the rightmost.</summary>
+    static Toggle SearchToggle(Transform parent, string caption, int slot, ToggleGroup group, bool on)
+    {
+        var go = Panel("Toggle " + caption, parent, Bar);
+        go.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(SearchToggleWidth, SearchHeight - 16),
+            new Vector2(-slot * (SearchToggleWidth + SearchGap), 0), new Vector2(1f, 0.5f));
+        var lit = Panel("On", go.transform, ToggleOn);
+        lit.rectTransform.Stretch(6, 6, 6, 6);
+        lit.GetComponent<Image>()!.raycastTarget = false;
+        var text = Label("Caption", go.transform, caption, 32, TextAnchor.MiddleCenter);
+        text.fontStyle = FontStyle.Bold;
+        text.rectTransform.Stretch();
+        var toggle = go.AddComponent<Toggle>(t => t.graphic = lit.GetComponent<Image>());
+        toggle.SetIsOnWithoutNotify(on);
+        toggle.group = group;
+        ButtonSounds.AddClick(go);
+        return toggle;
+    }
+
+    /// <summary>The disc picture of a song outside the list: its week's rival, the tutorial's by default.</summary>
+    static void AddDiscAvatars(SongData songData)
+    {
+        var keys = new List<string> { BuiltInSongs.Tutorial };
+        var pictures = new List<Sprite?> { songData.listSong.FirstOrDefault()?.opCharacterIcon };
+        foreach (var song in songData.listSong)
+        {
+            var id = song.id ?? "";
+            var cut = id.IndexOf('_');
+            var key = cut < 0 ? id : id[..cut];
+            if (key.Length == 0 || keys.Contains(key)) continue;
+            keys.Add(key);
+            pictures.Add(song.opCharacterIcon);
+        }
+        new GameObject("SongDiscAvatar").AddComponent<SongDiscAvatar>(a => { a.listId = keys.ToArray(); a.listAvatar = pictures.ToArray(); });
+    }
+
+    const string UnlockedTitle = "NEW SONG UNLOCKED!";
+    const string UnlockedHint = "Now open in free play";
+    static readonly Vector2 UnlockedPanelSize = new(900, 980);
+
+    /// <summary>The popup that greets a newly opened song: its disc, name and singer, PLAY and CLOSE.</summary>
+    static GameObject UnlockedSongPanel(Transform canvas, out SongUI row, out Button close)
+    {
+        var root = MenuKit.Fill("UnlockSongScreen", canvas, MenuKit.Shade);
+        var panel = MenuKit.Rect("Panel", root.transform, MenuKit.Centre, UnlockedPanelSize, Vector2.Zero);
+        MenuKit.Sliced(panel, "sprites/ui/panel-dark", Bar);
+        var p = panel.transform;
+        // Placed by their top edges, down the panel; the buttons by their bottom edge.
+        var title = MenuKit.Label("Title", p, UnlockedTitle, 60, MenuKit.Top, new Vector2(820, 100), new Vector2(0, -50), style: FontStyle.Bold, colour: StarColour);
+        FitDown(title);
+        var discFrame = MenuKit.Rect("Disc", p, MenuKit.Top, new Vector2(320, 320), new Vector2(0, -190));
+        discFrame.AddComponent<Image>(i => i.color = RowUnlocked);
+        var disc = MenuKit.Rect("Avatar", discFrame.transform, MenuKit.Centre, new Vector2(280, 280), Vector2.Zero)
+            .AddComponent<Image>(i => i.preserveAspect = true);
+        var name = MenuKit.Label("SongName", p, "", 60, MenuKit.Top, new Vector2(820, 90), new Vector2(0, -540), style: FontStyle.Bold);
+        FitDown(name);
+        var singer = MenuKit.Label("Singer", p, "", 44, MenuKit.Top, new Vector2(820, 70), new Vector2(0, -630), colour: MenuKit.Soft);
+        FitDown(singer);
+        MenuKit.Label("Hint", p, UnlockedHint, 34, MenuKit.Top, new Vector2(820, 60), new Vector2(0, -710), colour: MenuKit.Soft);
+        close = MenuKit.PillButton("Close", p, "CLOSE", "grey", MenuKit.Bottom, new Vector2(340, 130), new Vector2(-190, 60));
+        var play = MenuKit.PillButton("Play", p, "PLAY", "green", MenuKit.Bottom, new Vector2(340, 130), new Vector2(190, 60));
+        row = panel.AddComponent<SongUI>(u => { u.songNameTxt = name; u.singerTxt = singer; u.avatar = disc; u.playButton = play.gameObject; });
+        play.onClick.AddListener(row.Play);
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>A long text shrinks to fit its box; a short one keeps its size.</summary>
+    static void FitDown(Text label)
+    {
+        label.resizeTextForBestFit = true;
+        label.resizeTextMaxSize = label.fontSize;
+        label.resizeTextMinSize = label.fontSize / 2;
     }
 
     static void Bind(TabHeader header, Action onClick)
@@ -206,7 +309,8 @@ public static class LevelSelectScene
         highScore.AddComponent<HighScore>();
 
         var modes = GameObject.CreateUi("SelectMode", row.transform);
-        modes.rectTransform.Place(new Vector2(0f, 0f), new Vector2(300, 70), new Vector2(560, 100), new Vector2(0f, 0f));
+        // Left of the play button, which takes the row's last 214 units.
+        modes.rectTransform.Place(new Vector2(0f, 0f), new Vector2(ModePickerWidth, 70), new Vector2(ModePickerX, 100), new Vector2(0f, 0f));
         modes.AddComponent<Image>(i => i.color = new Color(0.12f, 0.1f, 0.2f, 1f));
         var modeObjects = new[] { "EASY", "NORMAL", "HARD" }.Select(m =>
         {
@@ -218,7 +322,7 @@ public static class LevelSelectScene
         modes.AddComponent<Button>().onClick.AddListener(selectMode.NextMode);
         ButtonSounds.AddClick(modes);
         var caption = Label("Guild", row.transform, "Difficult", 28, TextAnchor.MiddleCenter);
-        caption.rectTransform.Place(new Vector2(0f, 0f), new Vector2(300, 36), new Vector2(560, 172), new Vector2(0f, 0f));
+        caption.rectTransform.Place(new Vector2(0f, 0f), new Vector2(ModePickerWidth, 36), new Vector2(ModePickerX, 172), new Vector2(0f, 0f));
 
         var play = MenuKit.PillButton("Play", row.transform, "PLAY", "green", new Vector2(1f, 0f), new Vector2(190, 100), new Vector2(-24, 86), 44);
         var unlock = MenuKit.PillButton("Unlock", row.transform, "", "orange", new Vector2(1f, 0f), new Vector2(190, 100), new Vector2(-24, 86));

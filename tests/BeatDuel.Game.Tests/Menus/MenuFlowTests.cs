@@ -369,6 +369,61 @@ public class MenuFlowTests : IDisposable
         Assert.True(GameStatic.ins.isSongUnlock(BuiltInSongs.Dorvanu));
     }
 
+    static FreePlayController FreePlay => GameObject.FindObjectOfType<FreePlayController>()!;
+
+    static string? Greeted() => FreePlay.ShowsUnlockedSong ? FreePlay.unlockSongUI!.songNameTxt!.text : null;
+
+    [Fact]
+    public void Songs_opened_outside_free_play_greet_the_player_there_one_per_close_and_once()
+    {
+        PlayCounters.SetLaunchCount(1);
+        SceneManager.LoadSceneNow("ModeSelect");
+        Assert.True(RunUntil(() => !AlphaLoadingUp(), 2f));
+        // The first visit greets nothing: every song open by then counts as seen.
+        Tap("FreePlay");
+        Assert.True(RunUntil(() => Active == "LevelSelect" && !AlphaLoadingUp(), 4f), "free play did not open");
+        Assert.Null(Greeted());
+        Tap("Back");
+        Assert.True(RunUntil(() => Active == "ModeSelect" && !AlphaLoadingUp(), 4f), "free play did not lead back");
+
+        // The tutorial won in the story opens Dorvanu; the stars of a start's unlock pass might open two more.
+        Tap("Story");
+        Tap("Start");
+        Assert.True(RunUntil(() => Active == "Game" && GameController.THIS != null, 3f), "the week did not start");
+        var gc = GameController.THIS!;
+        Assert.True(RunUntil(() => gc.gameUI?.gGameResult?.activeSelf == true, LongestSongSeconds), "the song was not won");
+        GameStatic.ins!.setSongStatus("lumi-vex_first-spark", 1);
+        GameStatic.ins.setSongStatus("lumi-vex_street-echo", 1);
+        Tap("Home", gc.gameUI!.gGameResult!.transform);
+        Assert.True(RunUntil(() => Active == "Home" && !AlphaLoadingUp(), 5f));
+        Tap("Start");
+        Assert.True(RunUntil(() => Active == "ModeSelect" && !AlphaLoadingUp(), 4f));
+        Tap("FreePlay");
+        Assert.True(RunUntil(() => Active == "LevelSelect" && !AlphaLoadingUp(), 4f), "free play did not open");
+
+        // In catalogue order, one per close: by its button, then by Escape, which leaves the screen alone.
+        Assert.Equal("Dorvanu", Greeted());
+        Tap("Close", FreePlay.unlockSongScreen!.transform);
+        Assert.Equal("First Spark", Greeted());
+        Input.SimulateKeyDown(KeyCode.Escape);
+        World.Current.Step(Frame);
+        Input.SimulateKeyUp(KeyCode.Escape);
+        World.Current.Step(Frame);
+        Assert.Equal("LevelSelect", Active);
+        Assert.Equal("Street Echo", Greeted());
+
+        // PLAY plays the greeted song.
+        Tap("Play", FreePlay.unlockSongScreen.transform);
+        Assert.True(RunUntil(() => Active == "Game" && GameController.THIS != null, 5f), "the greeted song did not start");
+        Assert.Equal("lumi-vex_street-echo", LevelController.ins!.GetCurrentSong().id);
+        Assert.Equal(GameMode.FreePlay, LevelController.ins.gameMode);
+
+        // Greeted songs are not greeted again.
+        SceneManager.LoadSceneNow("LevelSelect");
+        Assert.True(RunUntil(() => !AlphaLoadingUp(), 3f));
+        Assert.Null(Greeted());
+    }
+
     [Fact]
     public void A_won_songs_star_grade_is_kept_and_shown_on_its_free_play_row()
     {

@@ -24,7 +24,7 @@ public sealed class SceneCensusTests : IDisposable
     {
         { HomeScene.Name, [.. Every, typeof(SettingsEntry), typeof(ButtonController), typeof(ExitGamePopup), typeof(MovingLopUI)] },
         { ModeSelectScene.Name, [.. Every, typeof(SettingsEntry), typeof(ButtonController), typeof(PlayOnEnable), typeof(ShakeRandom)] },
-        { LevelSelectScene.Name, [.. Every, typeof(ButtonController)] },
+        { LevelSelectScene.Name, [.. Every, typeof(ButtonController), typeof(BeatDuel.Game.Progress.SongDiscAvatar)] },
         { GameScene.Name, [.. Every, typeof(SettingsEntry), typeof(ButtonController), typeof(PlayOnEnable), typeof(RatePopup),
             typeof(TimeMusicTrigger), typeof(PlaySoundTrigger), typeof(AnimationTrigger), typeof(AnimationTick), typeof(AnimationTool),
             typeof(ShowAnimationTranform)] },

@@ -32,6 +32,16 @@ public class InputField : Selectable, IPointerClickHandler
 
     public bool isFocused => focused;
 
+    static (World? world, int frame) escapeTaken = (null, -1);
+
+    /// <summary>
+    /// True while a field has the keyboard, and in the frame Escape took it away: Escape then ends the
+    /// typing, and the screen's own back must not hear the same key.
+    /// </summary>
+    public static bool TakesBack =>
+        EventSystem.current.currentSelectedGameObject?.GetComponent<InputField>() is { focused: true }
+        || escapeTaken == (World.Current, Time.frameCount);
+
     public void SetTextWithoutNotify(string value) => SetText(value ?? "", notify: false);
 
     public void ActivateInputField()
@@ -82,7 +92,12 @@ public class InputField : Selectable, IPointerClickHandler
             }
             SetText(s, true);
         }
-        if (Input.GetKeyDown(KeyCode.Escape)) { DeactivateInputField(); return; }
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            escapeTaken = (World.Current, Time.frameCount);
+            DeactivateInputField();
+            return;
+        }
         Show();
     }
 

@@ -56,7 +56,7 @@ public static class BackendBench
         {
             if (inbox is not IDictionary<string, object?> map) return;
             foreach (var v in map.Values)
-                if (v is IDictionary<string, object?> rec && rec.TryGetValue("created", out var c) && c is string s && long.TryParse(s, out var id)
+                if (v is IDictionary<string, object?> rec && rec.TryGetValue("invitorName", out var c) && c is string s && long.TryParse(s, out var id)
                     && id >= 0 && id < sentAt.Length && Interlocked.Exchange(ref heard[id], 1) == 0)
                     latenciesMs.Add((at - sentAt[id]) * 1000.0 / Stopwatch.Frequency);
         }
@@ -64,8 +64,10 @@ public static class BackendBench
         public long Lost() { long n = 0; for (var i = 0; i < Issued; i++) if (heard[i] == 0) n++; return n - Interlocked.Read(ref refused); }
     }
 
+    // The server stamps an invitation's time and takes the name from the invitor's profile; bench players
+    // have none, so the name they send stands, and it carries the write's number.
     static string Invitation(Install from, long writeId) =>
-        $$"""{"invitorId":"{{from.PlayerId}}","invitorName":"Bench","created":"{{writeId}}"}""";
+        $$"""{"invitorId":"{{from.PlayerId}}","invitorName":"{{(writeId < 0 ? "warm-up" : writeId.ToString(System.Globalization.CultureInfo.InvariantCulture))}}","created":""}""";
 
     static int[][] Targets(Random rng)
     {
@@ -89,19 +91,20 @@ public static class BackendBench
         ThreadPool.SetMinThreads(Math.Max(64, Environment.ProcessorCount * 4), 64);
         var dir = Directory.CreateTempSubdirectory("beatduel-bench-backend-").FullName;
         var seconds = Seconds();
-        var installs = Enumerable.Range(0, Clients).Select(_ => new Install(Guid.NewGuid().ToString("D"), Convert.ToBase64String(Guid.NewGuid().ToByteArray()) + "bench-secret")).ToArray();
+        var installs = NewInstalls();
         var targets = Targets(new Random(7));
         var results = new List<(string What, string Server, string Embedded, bool Met)>();
         try
         {
-            Console.WriteLine($"  {Clients} clients x {Fanout} writes/s for {seconds} s on loopback");
-            var (sLat, sLost, sCalls) = ServerRun(Path.Combine(dir, "server.sqlite"), installs, targets, seconds);
+            Console.WriteLine($"  {Clients} clients x {Fanout} writes/s for {seconds} s on loopback, after a {Warmup(seconds)} s warm-up that is not counted; load average {LoadAverage()}");
+            var server = ServerRunInChild();
+            if (server == null) return;
+            var (sP50, sP99, sHeard, sLost, sCalls) = server.Value;
             var (eLat, eLost, eCalls) = EmbeddedRun(Path.Combine(dir, "embedded.sqlite"), installs, targets, seconds);
-            var sP50 = Percentile(sLat, 0.50); var sP99 = Percentile(sLat, 0.99);
             var eP50 = Percentile(eLat, 0.50); var eP99 = Percentile(eLat, 0.99);
             results.Add(("write-to-listener p50 (ms)", $"{sP50:0.00}", $"{eP50:0.000}", true));
             results.Add(($"write-to-listener p99 (ms, goal <= {GoalP99Ms})", $"{sP99:0.00}", $"{eP99:0.000}", sP99 <= GoalP99Ms && eP99 <= GoalP99Ms));
-            results.Add(("deliveries heard", $"{sLat.Count}", $"{eLat.Count}", true));
+            results.Add(("deliveries heard", $"{sHeard}", $"{eLat.Count}", true));
             results.Add(("lost (unheard 10 s after the run, goal 0)", $"{sLost}", $"{eLost}", sLost == 0 && eLost == 0));
             results.Add(($"getPlayer calls/s (goal >= {GoalCallsPerSecond:N0})", $"{sCalls:N0}", $"{eCalls:N0}", sCalls >= GoalCallsPerSecond && eCalls >= GoalCallsPerSecond));
         }
@@ -115,6 +118,55 @@ public static class BackendBench
             Console.WriteLine($"  {what,-44} {s,12} {e,12}  {(met ? "" : "GOAL MISSED")}");
         Console.WriteLine(results.All(r => r.Met) ? "  all goals met" : "  some goals missed");
     }
+
+    const string ResultMarker = "BACKEND-SERVER-RESULT";
+
+    // The hub clients run in a process of their own with the server's kind of collector: a thousand
+    // connections in one process are a load of their own, and a pause of theirs would be counted as the
+    // server's latency. The embedded run stays in this process, collected as the game's process is.
+    static (double P50, double P99, long Heard, long Lost, double Calls)? ServerRunInChild()
+    {
+        var self = Environment.ProcessPath!;
+        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(BackendBench).Assembly.Location);
+        start.ArgumentList.Add("backend-server-clients");
+        start.Environment["DOTNET_gcServer"] = "1";
+        using var p = Process.Start(start)!;
+        string? result = null;
+        while (p.StandardOutput.ReadLine() is { } line)
+        {
+            if (line.StartsWith(ResultMarker, StringComparison.Ordinal)) result = line[ResultMarker.Length..].Trim();
+            else Console.WriteLine(line);
+        }
+        p.WaitForExit();
+        if (result == null) { Console.WriteLine("  server: the client process printed no figures"); return null; }
+        var f = result.Split(' ');
+        double D(int i) => double.Parse(f[i], System.Globalization.CultureInfo.InvariantCulture);
+        return (D(0), D(1), (long)D(2), (long)D(3), D(4));
+    }
+
+    /// <summary>Run in a process of its own (<c>bench backend-server-clients</c>): the server's figures.</summary>
+    public static void ServerClientsInThisProcess()
+    {
+        ThreadPool.SetMinThreads(Math.Max(64, Environment.ProcessorCount * 4), 64);
+        var dir = Directory.CreateTempSubdirectory("beatduel-bench-server-").FullName;
+        try
+        {
+            var (lat, lost, calls) = ServerRun(Path.Combine(dir, "server.sqlite"), NewInstalls(), Targets(new Random(7)), Seconds());
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            Console.WriteLine(string.Join(' ', ResultMarker, Percentile(lat, 0.50).ToString(inv), Percentile(lat, 0.99).ToString(inv), lat.Count, lost, calls.ToString(inv)));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    static Install[] NewInstalls() =>
+        Enumerable.Range(0, Clients).Select(_ => new Install(Guid.NewGuid().ToString("D"), Convert.ToBase64String(Guid.NewGuid().ToByteArray()) + "bench-secret")).ToArray();
+
+    /// <summary>Seconds of load before the counted run: the code is compiled, tiered up and the caches are full.</summary>
+    static int Warmup(int seconds) => Math.Clamp(seconds / 4, 1, 5);
 
     static string LoadAverage()
     {
@@ -157,23 +209,30 @@ public static class BackendBench
         });
         Console.WriteLine($"  server: {Clients} hub clients connected to {url}");
 
-        RunLoad(seconds, (i, rng) =>
+        void Write(int i, bool counted)
         {
             var me = installs[i];
             foreach (var t in targets[i])
             {
-                var id = ledger.Begin();
-                if (id < 0) return;
-                _ = connections[i].InvokeAsync<string?>("Set", $"friendInvitations/{installs[t].PlayerId}/{me.PlayerId}", Invitation(me, id))
-                    .ContinueWith(r =>
+                var id = counted ? ledger.Begin() : -1;
+                if (counted && id < 0) return;
+                var sent = connections[i].InvokeAsync<string?>("Set", $"friendInvitations/{installs[t].PlayerId}/{me.PlayerId}", Invitation(me, id));
+                if (counted)
+                    sent.ContinueWith(r =>
                     {
                         if (r.IsCompletedSuccessfully && r.Result == null) Interlocked.Increment(ref ledger.acked);
                         else Interlocked.Increment(ref ledger.refused);
                     }, TaskScheduler.Default);
             }
-        });
+        }
+        RunLoad(Warmup(seconds), i => Write(i, false));
+        var cpuBefore = server.Cpu;
+        var ownBefore = Process.GetCurrentProcess().TotalProcessorTime;
+        RunLoad(seconds, i => Write(i, true));
         WaitForStragglers(ledger);
-        Console.WriteLine($"  server: {ledger.Issued:N0} writes, server CPU {server.Cpu.TotalSeconds:0.0} s, this process {Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds:0.0} s, load average {LoadAverage()}");
+        var perWrite = (server.Cpu - cpuBefore).TotalMilliseconds * 1000 / Math.Max(1, ledger.Issued);
+        var ownPerWrite = (Process.GetCurrentProcess().TotalProcessorTime - ownBefore).TotalMilliseconds * 1000 / Math.Max(1, ledger.Issued);
+        Console.WriteLine($"  server: {ledger.Issued:N0} writes; CPU per write: server {perWrite:0} us, clients {ownPerWrite:0} us; load average {LoadAverage()}");
         var latencies = ledger.latenciesMs.ToList();
         latencies.Sort();
         var lost = ledger.Lost();
@@ -199,6 +258,8 @@ public static class BackendBench
             var dll = Path.Combine(root, "src", "BeatDuel.Server", "bin", config, "net10.0", "BeatDuel.Server.dll");
             var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
             foreach (var a in new[] { dll, "--port", "0", "--db", db }) start.ArgumentList.Add(a);
+            // The server collects as it is configured to, not as this process of clients does.
+            start.Environment.Remove("DOTNET_gcServer");
             var p = Process.Start(start)!;
             var found = new TaskCompletionSource<Uri>();
             p.OutputDataReceived += (_, e) =>
@@ -269,20 +330,23 @@ public static class BackendBench
         for (var i = 0; i < Clients; i++) service.Listen(callers[i], "friendInvitations/" + installs[i].PlayerId, ListenKind.Value, new InboxSink(ledger));
         Console.WriteLine($"  embedded: {Clients} listeners attached");
 
-        RunLoad(seconds, (i, rng) =>
+        void Write(int i, bool counted)
         {
             foreach (var t in targets[i])
             {
-                var id = ledger.Begin();
-                if (id < 0) return;
-                service.SetJsonAsync(callers[i], $"friendInvitations/{installs[t].PlayerId}/{installs[i].PlayerId}", Invitation(installs[i], id))
-                    .ContinueWith(r =>
+                var id = counted ? ledger.Begin() : -1;
+                if (counted && id < 0) return;
+                var done = service.SetJsonAsync(callers[i], $"friendInvitations/{installs[t].PlayerId}/{installs[i].PlayerId}", Invitation(installs[i], id));
+                if (counted)
+                    done.ContinueWith(r =>
                     {
                         if (r.IsCompletedSuccessfully) Interlocked.Increment(ref ledger.acked);
                         else Interlocked.Increment(ref ledger.refused);
                     }, TaskScheduler.Default);
             }
-        });
+        }
+        RunLoad(Warmup(seconds), i => Write(i, false));
+        RunLoad(seconds, i => Write(i, true));
         WaitForStragglers(ledger);
         var latencies = ledger.latenciesMs.ToList();
         latencies.Sort();
@@ -304,8 +368,9 @@ public static class BackendBench
         return (latencies, lost, calls);
     }
 
-    // Each client writes once a second at its own moment in the second, until the time is up.
-    static void RunLoad(int seconds, Action<int, Random> writeOnce)
+    // Each client writes once a second at its own moment in the second, until the time is up. Writes of
+    // the warm-up carry no write number, so a late one is never counted.
+    static void RunLoad(int seconds, Action<int> writeOnce)
     {
         var end = Stopwatch.GetTimestamp() + seconds * Stopwatch.Frequency;
         var tasks = Enumerable.Range(0, Clients).Select(async i =>
@@ -315,7 +380,7 @@ public static class BackendBench
             var next = Stopwatch.GetTimestamp();
             while (next < end)
             {
-                writeOnce(i, rng);
+                writeOnce(i);
                 next += Stopwatch.Frequency;
                 var wait = (next - Stopwatch.GetTimestamp()) * 1000 / Stopwatch.Frequency;
                 if (wait > 0) await Task.Delay((int)wait).ConfigureAwait(false);

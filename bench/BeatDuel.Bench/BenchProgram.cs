@@ -23,6 +23,7 @@ public static class BenchProgram
     static readonly Dictionary<string, Action> Children = new(StringComparer.Ordinal)
     {
         ["first-song"] = PlayBench.FirstSongInThisProcess,
+        ["backend-server-clients"] = BackendBench.ServerClientsInThisProcess,
     };
 
     public static int Run(string[] args)

@@ -213,12 +213,12 @@ public sealed partial class BackendService : IDisposable
     public Task SetAsync(Caller caller, string path, object? value)
     {
         var segs = TreeRules.ParsePath(path);
-        if (value != null) TreeRules.CheckValue(value);
+        var json = value != null ? TreeRules.CheckValue(value) : null;
         return Serial(w =>
         {
             Rules.CheckWrite(caller, segs, value);
             var stored = StampFriendRequest(caller, segs, value);
-            WriteNode(w, segs, stored);
+            WriteNode(w, segs, stored, ReferenceEquals(stored, value) ? json : null);
             ApplyNode(segs, stored);
             return true;
         });
@@ -321,8 +321,9 @@ public sealed partial class BackendService : IDisposable
     readonly HashSet<string> shallowRows = new(StringComparer.Ordinal);
 
     // Stores a tree change in its rows. Without a write (another node's change, already stored) it only
-    // keeps this node's note of the shallow rows up to date.
-    void WriteNode(IStoreWrite? w, string[] segs, object? value)
+    // keeps this node's note of the shallow rows up to date. The value's JSON text is passed when the
+    // caller has it already.
+    void WriteNode(IStoreWrite? w, string[] segs, object? value, string? json = null)
     {
         var depth = RowDepth(segs[0]);
         for (var i = 1; i < Math.Min(segs.Length, depth); i++)
@@ -338,7 +339,7 @@ public sealed partial class BackendService : IDisposable
                 var rowPath = segs.Length == depth ? path : TreePath.Join(segs.Take(depth));
                 var row = segs.Length == depth ? value : ValueAfter(rowPath, TreePath.Join(segs.Skip(depth)), value);
                 if (row == null) w.DeleteNode(rowPath);
-                else w.PutNode(rowPath, PlainJson.Serialize(row));
+                else w.PutNode(rowPath, segs.Length == depth && json != null ? json : PlainJson.Serialize(row));
             }
         }
         else

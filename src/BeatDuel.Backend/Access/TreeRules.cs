@@ -150,7 +150,7 @@ public sealed class TreeRules
     {
         var inbox = s[0] + "/" + s[1];
         if (tree.Exists(inbox + "/" + s[2])) return;
-        if (tree.ChildKeys(inbox).Count >= MaxPendingInvitations)
+        if (tree.ChildCount(inbox) >= MaxPendingInvitations)
             throw new BackendException(BackendStatus.ResourceExhausted, $"at most {MaxPendingInvitations} pending invitations");
     }
 

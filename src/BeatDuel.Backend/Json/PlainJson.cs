@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -51,9 +52,34 @@ public static class PlainJson
     /// </summary>
     public static string Serialize(object? value)
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, WriterOptions)) Write(w, value, 0);
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        var (buffer, w) = Scratch();
+        try
+        {
+            Write(w, value, 0);
+            w.Flush();
+            return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        }
+        finally
+        {
+            w.Reset();
+            // A rare huge value does not keep its buffer for the thread's life.
+            if (buffer.Capacity > KeptScratchBytes) scratch = null;
+            else buffer.ResetWrittenCount();
+        }
+    }
+
+    // Every write, listener report and answer is serialised: one buffer and writer per thread, reused,
+    // instead of a stream, a writer and their buffers per value.
+    [ThreadStatic] static (ArrayBufferWriter<byte> Buffer, Utf8JsonWriter Writer)? scratch;
+    const int KeptScratchBytes = 64 * 1024;
+
+    static (ArrayBufferWriter<byte>, Utf8JsonWriter) Scratch()
+    {
+        if (scratch is { } s) return s;
+        var buffer = new ArrayBufferWriter<byte>(1024);
+        var made = (buffer, new Utf8JsonWriter(buffer, WriterOptions));
+        scratch = made;
+        return made;
     }
 
     public static void Write(Utf8JsonWriter w, object? value, int depth)

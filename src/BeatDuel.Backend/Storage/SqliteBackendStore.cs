@@ -1,11 +1,13 @@
 using System.Collections.Concurrent;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace BeatDuel.Backend.Storage;
 
 /// <summary>
 /// The back end's data in one SQLite file: WAL so readers never wait for the writer, a busy time-out so a
-/// second process on the same file waits instead of failing, and one transaction per write.
+/// second process on the same file waits instead of failing, and one synced transaction per write (or per
+/// batch of writes committed together).
 /// </summary>
 public sealed class SqliteBackendStore : IBackendStore
 {
@@ -40,9 +42,56 @@ public sealed class SqliteBackendStore : IBackendStore
             return cmd;
         }
 
+        // The writes' statements, prepared once and bound by position: Microsoft.Data.Sqlite looks every
+        // parameter up by name on each execution, which was most of a write's time.
+        readonly Dictionary<string, (sqlite3_stmt Stmt, int[] Slots)> raw = new(StringComparer.Ordinal);
+
+        public void Run(string sql, (string Name, object? Value)[] args)
+        {
+            var db = connection.Handle!;
+            if (!raw.TryGetValue(sql, out var st))
+            {
+                Check(SQLitePCL.raw.sqlite3_prepare_v2(db, sql, out var stmt), db);
+                var slots = new int[args.Length];
+                for (var i = 0; i < args.Length; i++) slots[i] = SQLitePCL.raw.sqlite3_bind_parameter_index(stmt, args[i].Name);
+                raw[sql] = st = (stmt, slots);
+            }
+            try
+            {
+                for (var i = 0; i < args.Length; i++)
+                {
+                    var slot = st.Slots[i];
+                    var rc = args[i].Value switch
+                    {
+                        null => SQLitePCL.raw.sqlite3_bind_null(st.Stmt, slot),
+                        string t => SQLitePCL.raw.sqlite3_bind_text(st.Stmt, slot, t),
+                        long l => SQLitePCL.raw.sqlite3_bind_int64(st.Stmt, slot, l),
+                        int n => SQLitePCL.raw.sqlite3_bind_int64(st.Stmt, slot, n),
+                        double d => SQLitePCL.raw.sqlite3_bind_double(st.Stmt, slot, d),
+                        bool b => SQLitePCL.raw.sqlite3_bind_int64(st.Stmt, slot, b ? 1 : 0),
+                        var v => throw new ArgumentException("no SQLite binding for " + v.GetType().Name),
+                    };
+                    Check(rc, db);
+                }
+                var step = SQLitePCL.raw.sqlite3_step(st.Stmt);
+                if (step != SQLitePCL.raw.SQLITE_DONE && step != SQLitePCL.raw.SQLITE_ROW) Check(step, db);
+            }
+            finally
+            {
+                SQLitePCL.raw.sqlite3_reset(st.Stmt);
+                SQLitePCL.raw.sqlite3_clear_bindings(st.Stmt);
+            }
+        }
+
+        static void Check(int rc, sqlite3 db)
+        {
+            if (rc != SQLitePCL.raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, db);
+        }
+
         public void Dispose()
         {
             foreach (var c in prepared.Values) c.Dispose();
+            foreach (var (stmt, _) in raw.Values) stmt.Dispose();
             connection.Dispose();
         }
     }
@@ -80,6 +129,9 @@ public sealed class SqliteBackendStore : IBackendStore
         // The writer never checkpoints (that would put a disk flush in some write's path); a timer does,
         // on a connection of its own, without blocking readers or the writer.
         Exec(writer.connection, "PRAGMA wal_autocheckpoint=0;");
+        // A write is reported done only once it is on the disk: every commit syncs the log. The service
+        // commits the writes that queue up meanwhile together, so a busy tree pays one sync per batch.
+        Exec(writer.connection, "PRAGMA synchronous=FULL;");
         checkpointer = Open();
         checkpoints = new Timer(_ => Checkpoint("PASSIVE"), null, CheckpointEvery, CheckpointEvery);
     }
@@ -278,12 +330,7 @@ public sealed class SqliteBackendStore : IBackendStore
 
         public Write(Conn c, SqliteBackendStore store) { this.c = c; this.store = store; tx = c.connection.BeginTransaction(); }
 
-        void Run(string sql, params (string, object?)[] args)
-        {
-            var cmd = Cmd(c, sql, args);
-            cmd.Transaction = tx;
-            cmd.ExecuteNonQuery();
-        }
+        void Run(string sql, params (string, object?)[] args) => c.Run(sql, args);
 
         public void BindIdentity(string deviceId, string secretHash) =>
             Run("INSERT INTO identities(device_id, secret_hash) VALUES($d,$h) ON CONFLICT(device_id) DO NOTHING", ("$d", deviceId), ("$h", secretHash));

@@ -15,10 +15,11 @@ public sealed class RealtimeTree
     readonly Dictionary<long, Listener> listenersById = new();
     long nextListenerId;
 
-    sealed record Listener(long Id, string Path, ListenKind Kind, ITreeSubscriber Sink);
-
-    // A value listener's value before a change (boxed, as null is a value too).
-    sealed record Before(object? Value);
+    sealed record Listener(long Id, string Path, ListenKind Kind, ITreeSubscriber Sink)
+    {
+        /// <summary>How many segments the path has (0 for the root).</summary>
+        public int Depth { get; } = TreePath.Split(Path).Length;
+    }
 
     public int ListenerCount => listenersById.Count;
 
@@ -57,6 +58,8 @@ public sealed class RealtimeTree
     public IReadOnlyList<string> ChildKeys(string path) =>
         Find(path)?.children?.Keys.ToList() ?? (IReadOnlyList<string>)Array.Empty<string>();
 
+    public int ChildCount(string path) => Find(path)?.children?.Count ?? 0;
+
     TreeNode? Find(string path)
     {
         var node = root;
@@ -80,8 +83,29 @@ public sealed class RealtimeTree
         var old = Find(path);
         if (SameValue(old, fresh)) return false;
 
+        // What the listeners need of the tree before the change, without copying it: the node replaced
+        // is never changed in place, so it still holds every old value at and below the path. Above the
+        // path only one child per level can come or go: whether it was there, and for a removal its value.
         var touched = TouchedListeners(path, segs);
-        var before = touched.Select(l => Capture(l)).ToList();
+        var existedAbove = new bool[segs.Length + 1];
+        object?[]? removedAbove = null;
+        if (touched.Count > 0)
+        {
+            var n = root;
+            existedAbove[0] = true;
+            for (var d = 1; d <= segs.Length && n != null; d++)
+            {
+                n = n.children != null && n.children.TryGetValue(segs[d - 1], out var next) && !next.IsEmpty ? next : null;
+                existedAbove[d] = n != null;
+            }
+            if (fresh == null)
+                foreach (var l in touched)
+                    if (l.Kind == ListenKind.ChildRemoved && l.Depth < segs.Length && existedAbove[l.Depth + 1])
+                    {
+                        removedAbove ??= new object?[segs.Length + 1];
+                        removedAbove[l.Depth + 1] ??= Find(TreePath.Join(segs.Take(l.Depth + 1)))!.ToPlain();
+                    }
+        }
 
         // Walk down, creating maps on the way; a leaf on the way is replaced by a map.
         var node = root;
@@ -114,7 +138,12 @@ public sealed class RealtimeTree
             }
         }
 
-        for (var i = 0; i < touched.Count; i++) Report(touched[i], before[i]);
+        foreach (var l in touched)
+        {
+            if (!listenersById.ContainsKey(l.Id)) continue;
+            if (l.Depth <= segs.Length) ReportAbove(l, segs, old, fresh, existedAbove, removedAbove);
+            else ReportBelow(l, segs.Length, old, fresh);
+        }
         return true;
     }
 
@@ -139,8 +168,9 @@ public sealed class RealtimeTree
             AddAt(prefix, touched);
         }
         // '0' is the character after '/', so this range is exactly the paths below.
-        foreach (var below in listenedPaths.GetViewBetween(path + "/", path + "0"))
-            if (below != path + "0") AddAt(below, touched);
+        if (listenedPaths.Count > 0)
+            foreach (var below in listenedPaths.GetViewBetween(path + "/", path + "0"))
+                if (below != path + "0") AddAt(below, touched);
         return touched;
     }
 
@@ -149,35 +179,69 @@ public sealed class RealtimeTree
         if (listenersByPath.TryGetValue(path, out var list)) into.AddRange(list);
     }
 
-    // What a listener saw before the change: its value text, or its children with their values.
-    object? Capture(Listener l) => l.Kind == ListenKind.Value
-        ? new Before(Get(l.Path))
-        : Find(l.Path)?.children?.ToDictionary(p => p.Key, p => p.Value.ToPlain(), StringComparer.Ordinal)
-          ?? new Dictionary<string, object?>(StringComparer.Ordinal);
-
-    void Report(Listener l, object? before)
+    // A listener at the written path or above it. Its value changed for sure (the written node did); as
+    // for its children, at the path they are the old node's and the new one's, above it only the one
+    // child on the way down can have come or gone.
+    void ReportAbove(Listener l, string[] segs, TreeNode? old, TreeNode? fresh, bool[] existedAbove, object?[]? removedAbove)
     {
-        if (!listenersById.ContainsKey(l.Id)) return;
-        if (l.Kind == ListenKind.Value)
+        switch (l.Kind)
         {
-            var now = Get(l.Path);
-            if (!PlainJson.Same(now, ((Before)before!).Value)) Send(l.Sink, new TreeEvent(l.Id, ListenKind.Value, l.Path, null, now));
-            return;
+            case ListenKind.Value:
+                Send(l.Sink, new TreeEvent(l.Id, ListenKind.Value, l.Path, null, Get(l.Path)));
+                return;
+            case ListenKind.ChildAdded when l.Depth == segs.Length:
+                if (fresh?.children != null)
+                    foreach (var (k, c) in fresh.children)
+                        if (old?.children == null || !old.children.ContainsKey(k)) Send(l.Sink, new TreeEvent(l.Id, ListenKind.ChildAdded, l.Path, k, c.ToPlain()));
+                return;
+            case ListenKind.ChildRemoved when l.Depth == segs.Length:
+                if (old?.children != null)
+                    foreach (var (k, c) in old.children)
+                        if (fresh?.children == null || !fresh.children.ContainsKey(k)) Send(l.Sink, new TreeEvent(l.Id, ListenKind.ChildRemoved, l.Path, k, c.ToPlain()));
+                return;
         }
-        var old = (Dictionary<string, object?>)before!;
-        var node = Find(l.Path);
-        if (l.Kind == ListenKind.ChildAdded)
+        var key = segs[l.Depth];
+        var childPath = TreePath.Child(l.Path, key);
+        var before = existedAbove[l.Depth + 1];
+        var after = Find(childPath) != null;
+        if (l.Kind == ListenKind.ChildAdded && !before && after)
+            Send(l.Sink, new TreeEvent(l.Id, ListenKind.ChildAdded, l.Path, key, Get(childPath)));
+        else if (l.Kind == ListenKind.ChildRemoved && before && !after)
+            Send(l.Sink, new TreeEvent(l.Id, ListenKind.ChildRemoved, l.Path, key, removedAbove![l.Depth + 1]));
+    }
+
+    // A listener below the written path: its old node lies inside the replaced one, its new one inside
+    // the value written, and it hears only if they differ.
+    void ReportBelow(Listener l, int pathDepth, TreeNode? old, TreeNode? fresh)
+    {
+        var rest = TreePath.Split(l.Path)[pathDepth..];
+        var was = Descend(old, rest);
+        var now = Descend(fresh, rest);
+        switch (l.Kind)
         {
-            if (node?.children == null) return;
-            foreach (var (k, c) in node.children)
-                if (!old.ContainsKey(k)) Send(l.Sink, new TreeEvent(l.Id, ListenKind.ChildAdded, l.Path, k, c.ToPlain()));
+            case ListenKind.Value:
+                if (!SameValue(was, now)) Send(l.Sink, new TreeEvent(l.Id, ListenKind.Value, l.Path, null, now?.ToPlain()));
+                return;
+            case ListenKind.ChildAdded:
+                if (now?.children != null)
+                    foreach (var (k, c) in now.children)
+                        if (was?.children == null || !was.children.ContainsKey(k)) Send(l.Sink, new TreeEvent(l.Id, ListenKind.ChildAdded, l.Path, k, c.ToPlain()));
+                return;
+            default:
+                if (was?.children != null)
+                    foreach (var (k, c) in was.children)
+                        if (now?.children == null || !now.children.ContainsKey(k)) Send(l.Sink, new TreeEvent(l.Id, ListenKind.ChildRemoved, l.Path, k, c.ToPlain()));
+                return;
         }
-        else
+    }
+
+    static TreeNode? Descend(TreeNode? node, string[] segs)
+    {
+        foreach (var s in segs)
         {
-            foreach (var (k, v) in old)
-                if (node?.children == null || !node.children.ContainsKey(k))
-                    Send(l.Sink, new TreeEvent(l.Id, ListenKind.ChildRemoved, l.Path, k, v));
+            if (node?.children == null || !node.children.TryGetValue(s, out node)) return null;
         }
+        return node == null || node.IsEmpty ? null : node;
     }
 
     /// <summary>

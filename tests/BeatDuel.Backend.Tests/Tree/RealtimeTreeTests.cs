@@ -84,6 +84,46 @@ public class RealtimeTreeTests
         Assert.Equal(new[] { "ChildRemoved x true", """ChildRemoved y {"deep":2}""" }, removed.Lines());
     }
 
+    [Theory]
+    // Listeners at a/b/c while a is written whole: they hear only what changed at their own node.
+    [InlineData("""{"b":{"c":{"x":1},"d":2}}""", "", "", "")]                  // c unchanged, a sibling changed
+    [InlineData("""{"b":{"c":{"x":1,"y":2}}}""", """Value  {"x":1,"y":2}""", "ChildAdded y 2", "")]
+    [InlineData("""{"b":{"c":{"y":2}}}""", """Value  {"y":2}""", "ChildAdded y 2", "ChildRemoved x 1")]
+    [InlineData("null", "Value  null", "", "ChildRemoved x 1")]
+    public void Listeners_below_a_written_node_hear_only_a_change_of_their_own_node(string written, string value, string added, string removed)
+    {
+        var t = new RealtimeTree();
+        t.Set("a", J("""{"b":{"c":{"x":1}}}"""));
+        var (v, ad, rm) = (new Recorder(), new Recorder(), new Recorder());
+        t.Attach("a/b/c", ListenKind.Value, v);
+        t.Attach("a/b/c", ListenKind.ChildAdded, ad);
+        t.Attach("a/b/c", ListenKind.ChildRemoved, rm);
+        t.Set("a", J(written));
+        static string Later(Recorder r, int skip) => string.Join("|", r.Lines().Skip(skip));
+        Assert.Equal(value, Later(v, 1));
+        Assert.Equal(added, Later(ad, 1));
+        Assert.Equal(removed, Later(rm, 0));
+    }
+
+    [Fact]
+    public void Removing_a_node_deep_down_reports_the_vanished_ancestors_to_listeners_above_with_their_last_value()
+    {
+        var t = new RealtimeTree();
+        t.Set("g/y/deep", 2L);
+        t.Set("g/keep", true);
+        var removed = new Recorder();
+        var added = new Recorder();
+        var value = new Recorder();
+        t.Attach("g", ListenKind.ChildRemoved, removed);
+        t.Attach("g", ListenKind.ChildAdded, added);
+        t.Attach("g", ListenKind.Value, value);
+        t.Set("g/y/deep", null);     // y empties and vanishes
+        t.Set("g/keep/x", 1L);       // a leaf turned into a map: changed, but neither added nor removed
+        Assert.Equal(new[] { """ChildRemoved y {"deep":2}""" }, removed.Lines());
+        Assert.Equal(new[] { "ChildAdded keep true", """ChildAdded y {"deep":2}""" }, added.Lines());
+        Assert.Equal(new[] { """Value  {"keep":true,"y":{"deep":2}}""", """Value  {"keep":true}""", """Value  {"keep":{"x":1}}""" }, value.Lines());
+    }
+
     [Fact]
     public void A_detached_listener_hears_nothing_more()
     {

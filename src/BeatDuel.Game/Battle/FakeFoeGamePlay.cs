@@ -6,18 +6,17 @@ namespace BeatDuel.Game.Battle;
 /// A simulated foe's side of a battle, with what a live player has and a recording lacks: it reacts to the
 /// player's play with emoji, at most once per note and only to the newest note it has seen.
 /// </summary>
-public class FakeFoeGamePlay
+public class FakeFoeGamePlay : FoeGamePlay
 {
     readonly BoxHistory history = new();
     readonly EmojiPicker picker;
 
-    public FakeFoeGamePlay(IFoe foe, Func<int, int, int>? range = null)
+    public FakeFoeGamePlay(FakeFoe foe, Func<int, int, int>? range = null)
     {
         Foe = foe;
         picker = new EmojiPicker(range);
     }
 
-    public IFoe Foe { get; }
     public BoxHistory History => history;
     public EmojiPicker Picker => picker;
 
@@ -26,6 +25,12 @@ public class FakeFoeGamePlay
     {
         if (history.Contains(handledBox.BoxId)) return;
         history.Add(handledBox);
+    }
+
+    /// <summary>As <see cref="AddBox(BoxEntry)"/>, without making an entry for a note already recorded.</summary>
+    public void AddBox(int boxId, bool isOpponent)
+    {
+        if (!history.Contains(boxId)) history.Add(new BoxEntry(boxId, isOpponent));
     }
 
     /// <summary>The foe's reaction to the newest note, or a <see cref="NoEmoji"/> once that note was offered.</summary>

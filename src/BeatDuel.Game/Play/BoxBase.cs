@@ -188,8 +188,9 @@ public class BoxBase : Component
         if (!isEnterBottom && gc.isTriggerEnterBottom1(this))
         {
             isEnterBottom = true;
-            if (GameController.AutoPlayNotes) touchedBox(0, ContainerWorldY);
-            else missBox();
+            // The foe's notes are the foe's to play, at the tap line, also when the game plays itself.
+            if (!GameController.AutoPlayNotes) missBox();
+            else if (!isOpponent) touchedBox(0, ContainerWorldY);
         }
         if (!isExitBottom && gc.isTriggerExitBottom1(this))
         {
@@ -325,7 +326,9 @@ public class BoxBase : Component
     public void missBox()
     {
         var gc = gameController;
-        if (isTouched || gc == null || !gc.isPlaying()) return;
+        // A frame long enough to carry a foe note past the tap and bottom lines at once must not make it
+        // the player's miss.
+        if (isTouched || isOpponent || gc == null || !gc.isPlaying()) return;
         gc.MissNote(boxID, lane, combinedNotes, IsLongNote() ? calculateLength(sizeY) : 1);
     }
 

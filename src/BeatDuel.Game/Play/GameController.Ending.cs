@@ -192,7 +192,7 @@ public partial class GameController
         else GoToHome();
     }
 
-    public void GoToHome()
+    public virtual void GoToHome()
     {
         AudioManager2.Instance?.StopBGM();
         AlphaLoading.Instance?.StartLoading();

@@ -248,7 +248,7 @@ public partial class GameController
         return null;
     }
 
-    static GameObject? InstantiateTemplate(string path)
+    protected static GameObject? InstantiateTemplate(string path)
     {
         var template = Resources.Load<GameObject>(path);
         return template == null ? null : EngineObject.Instantiate(template);
@@ -294,7 +294,7 @@ public partial class GameController
         }
     }
 
-    void ReplaceSinger(Character old, Character incoming, Action<Character> assign)
+    protected void ReplaceSinger(Character old, Character incoming, Action<Character> assign)
     {
         mapData!.SwapCharacter(incoming, old, true);
         if (mapData.companionPlayer == old) mapData.companionPlayer = incoming;

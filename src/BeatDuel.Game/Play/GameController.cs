@@ -382,9 +382,16 @@ public partial class GameController : Component, IPlayStats, ISongPlayController
 
     public virtual void resetSpeed()
     {
+        var boost = LevelController.ins?.GetBoostSpeedRate() ?? 1f;
+        ChangeSpeed(SongSpeed(out var multiplier) * boost, multiplier);
+    }
+
+    /// <summary>The song's own note speed at the chosen difficulty, before any boost.</summary>
+    protected float SongSpeed(out float multiplier)
+    {
         var level = LevelController.ins;
         var song = level?.GetCurrentSong();
-        var multiplier = 1f;
+        multiplier = 1f;
         if (song != null)
         {
             multiplier = level!.gameDifficultMode switch
@@ -395,13 +402,12 @@ public partial class GameController : Component, IPlayStats, ISongPlayController
             };
         }
         var chartSpeed = musicController?.levelData?.speedOffset ?? 0f;
-        var boost = level?.GetBoostSpeedRate() ?? 1f;
-        ChangeSpeed((GameConfig.baseNoteSpeed + chartSpeed) * multiplier * boost, multiplier);
+        return (GameConfig.baseNoteSpeed + chartSpeed) * multiplier;
     }
 
     public void ChangeSpeed(float speed) => ChangeSpeed(speed, 1f);
 
-    void ChangeSpeed(float speed, float multiplier)
+    protected void ChangeSpeed(float speed, float multiplier)
     {
         if (speed <= 0f)
         {

@@ -44,7 +44,7 @@ public class GameUI : Component
     [NonSerialized] int countdownStep;
     [NonSerialized] bool leaving;
 
-    static GameController? Controller => GameStatic.ins?.gameController as GameController ?? GameController.THIS;
+    protected static GameController? Controller => GameStatic.ins?.gameController as GameController ?? GameController.THIS;
 
     public int CountdownStep => countdownStep;
 
@@ -58,7 +58,7 @@ public class GameUI : Component
     /// Escape is the back button: it pauses a running song, resumes from the pause panel, declines the
     /// revive offer, leaves from the result and game-over panels and skips a cut-scene.
     /// </summary>
-    public void OnBackKey()
+    public virtual void OnBackKey()
     {
         var gc = Controller;
         if (gc == null || leaving) return;
@@ -166,7 +166,7 @@ public class GameUI : Component
 
     // ---- buttons ----
 
-    public void OnPauseButtonClick(GameObject pausePanel)
+    public virtual void OnPauseButtonClick(GameObject pausePanel)
     {
         pausePanel.SetActive(true);
         var gc = Controller;
@@ -178,7 +178,7 @@ public class GameUI : Component
         AdsManager.ins?.showBannerView();
     }
 
-    public void OnPauseScreenPlayButtonClick(GameObject pausePanel)
+    public virtual void OnPauseScreenPlayButtonClick(GameObject pausePanel)
     {
         pausePanel.SetActive(false);
         var gc = Controller;

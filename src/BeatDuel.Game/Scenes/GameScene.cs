@@ -37,9 +37,14 @@ public static class GameScene
     static readonly Color OpponentShare = new(0.93f, 0.27f, 0.42f, 1f);
     static readonly Color PlayerShare = new(0.28f, 0.86f, 0.52f, 1f);
 
-    public static void Register() => SceneManager.Register(Name, Build);
+    public static void Register() => SceneManager.Register(Name, scene => Build<GameController, HealthBar, GameUI>(scene));
 
-    static void Build(Scene scene)
+    /// <summary>
+    /// Builds the song screen with the given controller, bar and overlay kinds: the plain song uses the base
+    /// kinds, a battle its own, and the caller adds what its kind needs beyond the shared screen.
+    /// </summary>
+    public static SongScreen Build<TController, TBar, TUi>(Scene scene)
+        where TController : GameController, new() where TBar : HealthBar, new() where TUi : GameUI, new()
     {
         // A song started straight from the command line finds no menu before it: make what the menus would.
         var catalogue = SongCatalogue.BuiltIn();
@@ -80,11 +85,11 @@ public static class GameScene
         var skin = Resources.Load<GameObject>(DefaultSkin)?.GetComponent<NoteThemeData>();
         var hit = skin?.GetComponent<NoteSkinExtras>()?.touchEffect;
 
-        BuildOverlay(out var ui, out var health, out var judgement, out var gameOver);
+        var overlay = BuildOverlay<TBar, TUi>(out var ui, out var health, out var judgement, out var gameOver, out var hud);
         store.ratePopup = ui.ratePopup;
 
         // The stage's effects and the tutorial reach the song through the scene's progress store.
-        store.gameController = root.AddComponent<GameController>(g =>
+        var controller = root.AddComponent<TController>(g =>
         {
             g.boxsContainer = notes;
             g.boxSquarePrefab = skin?.shortNote;
@@ -102,6 +107,8 @@ public static class GameScene
             g.gameUI = ui;
             g.defaultTextScoreBonusEffect = judgement;
         });
+        store.gameController = controller;
+        return new SongScreen(controller, ui, health, overlay.transform, hud);
     }
 
     static Transform Line(GameObject root, string name, float y)
@@ -114,7 +121,8 @@ public static class GameScene
 
     // ---- the overlay ----
 
-    static GameObject BuildOverlay(out GameUI ui, out HealthBar health, out TextScoreBonusEffect judgement, out GameObject gameOver)
+    static GameObject BuildOverlay<TBar, TUi>(out TUi ui, out TBar health, out TextScoreBonusEffect judgement, out GameObject gameOver,
+        out Transform hudTransform) where TBar : HealthBar, new() where TUi : GameUI, new()
     {
         var canvas = UiKit.ScreenCanvas("Overlay", 10);
         var t = canvas.transform;
@@ -125,13 +133,14 @@ public static class GameScene
         // The score line and the pause button keep clear of a notch.
         var hud = GameObject.CreateUi("Hud", MenuKit.SafeArea(canvas));
         hud.rectTransform.Stretch();
+        hudTransform = hud.transform;
         var info = Label(hud.transform, "Info", "", 34, Top, new Vector2(860, 110), new Vector2(-60, -80), bold: true);
         var pausePanelHolder = new GameObject[1];
         IconButton(hud.transform, "Pause", "pause", new Vector2(1f, 1f), 110, new Vector2(-80, -80), () =>
         {
             if (overlayUi != null && pausePanelHolder[0] != null) overlayUi.OnPauseButtonClick(pausePanelHolder[0]);
         });
-        health = BuildHealthBar(hud.transform);
+        health = BuildHealthBar<TBar>(hud.transform);
 
         judgement = BuildJudgement(t);
 
@@ -178,7 +187,7 @@ public static class GameScene
         var result = BuildResult(t);
 
         var gameOverPanel = gameOver;
-        overlayUi = canvas.AddComponent<GameUI>(g =>
+        var madeUi = canvas.AddComponent<TUi>(g =>
         {
             g.gStartGameCountDown = countdown;
             g.listCountDown = steps;
@@ -190,7 +199,8 @@ public static class GameScene
             g.gGameOver = gameOverPanel;
             g.gPausePanel = pause;
         });
-        ui = overlayUi;
+        overlayUi = madeUi;
+        ui = madeUi;
         var rate = PopupTemplates.BuildRate(t).GetComponentInChildren<Ui.RatePopup>(includeInactive: true);
         overlayUi.ratePopup = rate;
         // Opened from the pause panel, over it.
@@ -200,7 +210,7 @@ public static class GameScene
         return canvas;
     }
 
-    static HealthBar BuildHealthBar(Transform parent)
+    static TBar BuildHealthBar<TBar>(Transform parent) where TBar : HealthBar, new()
     {
         var bar = Box("HealthBar", parent, Bottom, new Vector2(900, 76), new Vector2(0, HealthBarY));
         // The frame is the bar's dark bed; the two shares lie inside it.
@@ -240,7 +250,7 @@ public static class GameScene
             s.value = 0.5f;
         });
         var number = Label(bar.transform, "Health", "", 30, new Vector2(1f, 0.5f), new Vector2(90, 60), new Vector2(-10, -62), TextAnchor.MiddleRight);
-        return bar.AddComponent<HealthBar>(h =>
+        return bar.AddComponent<TBar>(h =>
         {
             h.fillImage = fill;
             h.iconSlider = slider;

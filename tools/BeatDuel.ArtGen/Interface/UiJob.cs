@@ -60,6 +60,16 @@ public static class UiJob
         foreach (var g in grades)
             yield return () => Save(o, $"sprites/ui/grades/{g.name}", 600, 200, SpriteMeta.Ui,
                 c => Lettering.Draw(c, g.text, g.text.Length > 5 ? 112 : 130, 300, 100, g.top, g.bottom, g.rim));
+        // The titles of the battle's result panels.
+        var battleTitles = new (string name, string text, SKColor top, SKColor bottom, SKColor rim)[]
+        {
+            ("win", "VICTORY!", Ink.Hex("#FFF6B0"), Ink.Hex("#FFC83D"), Ink.Hex("#FF4FD8")),
+            ("draw", "DRAW", Ink.Hex("#E6F4FF"), Ink.Hex("#7DB8FF"), Ink.Hex("#7B4DFF")),
+            ("lose", "DEFEAT", Ink.Hex("#FFE0E0"), Ink.Hex("#FF6A6A"), Ink.Hex("#5A2A7A")),
+        };
+        foreach (var t in battleTitles)
+            yield return () => Save(o, $"sprites/ui/battle/{t.name}", 760, 240, SpriteMeta.Ui,
+                c => Lettering.Draw(c, t.text, t.text.Length > 5 ? 132 : 160, 380, 120, t.top, t.bottom, t.rim));
         yield return () => Save(o, "sprites/ui/healthbar/frame", 200, 72, SpriteMeta.Sliced(36, 30, 36, 30), HealthFrame);
         yield return () => Save(o, "sprites/ui/healthbar/fill", 96, 48, SpriteMeta.Sliced(22, 22, 22, 22), HealthFill);
         yield return () => Save(o, "sprites/ui/logo", 960, 480, SpriteMeta.Ui, Logo);

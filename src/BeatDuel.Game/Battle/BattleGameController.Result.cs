@@ -18,6 +18,7 @@ public partial class BattleGameController
     public const string ResultLog = "BATTLE result";
     public const string CupsLog = "BATTLE cups";
     public const string NotSavedNotice = "Result not saved";
+    public const string LeaveLog = "BATTLE back to the lobby";
     const float LeaveSeconds = 1f;
     const string EventPrefix = "BattleGameController";
 
@@ -166,6 +167,7 @@ public partial class BattleGameController
     {
         if (leaving) return;
         leaving = true;
+        Debug.Log(LeaveLog);
         musicController?.PauseMusic();
         gameState = GameState.PRE_GAME_OVER;
         AudioManager2.Instance?.StopBGM();

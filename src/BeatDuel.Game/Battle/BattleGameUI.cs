@@ -35,7 +35,12 @@ public class BattleGameUI : GameUI
     {
         foreach (var o in listStartGame) o?.SetActive(true);
         Controller?.tTapArea?.gameObject.SetActive(true);
-        if (GameConfig.showBannerInGame == 0) AdsManager.ins?.hideBannerView(true);
+        if (GameConfig.showBannerInGame == 0)
+        {
+            AdsManager.ins?.hideBannerView(true);
+            // The battle's own manager shows its banner as it starts: the song is played without either.
+            OnlineAdsManager.ins?.hideBannerView(true);
+        }
     }
 
     public override void StartAnimation() => HidePlay();

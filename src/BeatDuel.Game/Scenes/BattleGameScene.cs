@@ -85,6 +85,13 @@ public static class BattleGameScene
     /// <summary>The foe's line at the top left, the player's at the top right, the song's name between them.</summary>
     static void Contestants(Transform hud, BattleGameUI ui)
     {
+        // Dark beds under the lines keep them readable over any stage.
+        foreach (var (bedName, anchor, x) in new[] { ("FoeBed", new Vector2(0f, 1f), 230f), ("PlayerBed", new Vector2(1f, 1f), -230f) })
+        {
+            var bed = Box(bedName, hud, anchor, new Vector2(430, 130), new Vector2(x, -230));
+            Picture(bed, "sprites/ui/panel-dark", new Color(1f, 1f, 1f, 0.8f), sliced: true);
+            bed.transform.SetSiblingIndex(0);
+        }
         if (ui.textInfo != null)
         {
             var mine = ui.textInfo.rectTransform;

@@ -73,9 +73,17 @@ public sealed class BattleLobbyTests : IDisposable
         Assert.Equal(1, Count(CustomBattleController.TimeOutLog));
         Assert.Equal(1, Count(CustomBattleController.StartingLog));
 
+        // The battle song is under way: Escape pauses it, and quitting the song leads back to the lobby.
+        Until(() => RealGame.Find<BattleGameController>().HasStarted && !AlphaLoading.HasInstance);
         RealGame.PressEscape();
-        RealGame.Seconds(1f);
-        Assert.Equal(BattleScene.Name, RealGame.Active);
+        Assert.True(Shown("PausePanel"));
+        UiTaps.Tap(RealGame.ButtonNamed("Home"));
+        // An interstitial may come first; the player skips it.
+        Until(() =>
+        {
+            if (BeatDuel.Game.Ads.AdScreenView.TakesBack) RealGame.PressEscape();
+            return RealGame.Active == BattleScene.Name;
+        });
     }
 
     [Fact]

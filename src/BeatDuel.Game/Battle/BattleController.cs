@@ -54,6 +54,9 @@ public sealed partial class BattleController : Component
     public InputField? nameField;
     public Button? btnCloseName;
 
+    /// <summary>Closes the topmost panel laid over the lobby; false when none is open.</summary>
+    public Func<bool>? closeOverlay;
+
     public Player? player;
     public Song? lobbySong;
     public int shownWeek = 1;
@@ -281,6 +284,12 @@ public sealed partial class BattleController : Component
     /// <summary>Escape closes what is open over the lobby, else goes back to the mode menu.</summary>
     public void OnBack()
     {
+        // A panel over the lobby (friends, inbox, avatar) closes first.
+        if (closeOverlay?.Invoke() == true)
+        {
+            GetComponent<BackKey>()?.Rearm();
+            return;
+        }
         if (customBattleController != null && customBattleController.IsOpen) customBattleController.Close();
         else if (HelpOpen) CloseHelp();
         else if (namePopup != null && namePopup.activeSelf && player != null && player.name.Trim().Length > 0) namePopup.SetActive(false);

@@ -6,13 +6,15 @@ namespace BeatDuel.Game.Menus;
 /// <summary>
 /// Lays out its active children in a line with a gap. Upright it stacks them from the bottom up and
 /// sizes itself to hold them: the event's chain of weeks climbs the screen, the first week at the
-/// bottom. Across it centres them side by side (the rewards of one row).
+/// bottom. Top-down it stacks them from the top, the first at the top, as lists of players read.
+/// Across it centres them side by side (the rewards of one row).
 /// </summary>
 public sealed class RowStack : Component
 {
     public float spacing = 24f;
     public float padding = 40f;
     public bool across;
+    public bool topDown;
 
     // Arranged every frame: the list is kept, not made anew each time.
     [NonSerialized] readonly List<RectTransform> rows = new();
@@ -28,16 +30,17 @@ public sealed class RowStack : Component
             if (child.gameObject.activeSelf && child.gameObject.rectTransform is { } rt) rows.Add(rt);
         }
         if (across) ArrangeAcross(rows);
-        else ArrangeUp(rows);
+        else ArrangeLine(rows, topDown);
     }
 
-    void ArrangeUp(List<RectTransform> rows)
+    void ArrangeLine(List<RectTransform> rows, bool down)
     {
         var y = padding;
+        var edge = new Vector2(0.5f, down ? 1f : 0f);
         foreach (var row in rows)
         {
-            row.anchorMin = row.anchorMax = row.pivot = new Vector2(0.5f, 0f);
-            row.anchoredPosition = new Vector2(0f, y);
+            row.anchorMin = row.anchorMax = row.pivot = edge;
+            row.anchoredPosition = new Vector2(0f, down ? -y : y);
             y += row.sizeDelta.Y + spacing;
         }
         var height = rows.Count == 0 ? 2 * padding : y - spacing + padding;

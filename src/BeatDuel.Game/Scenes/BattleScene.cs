@@ -119,6 +119,8 @@ public static class BattleScene
         saveName.onClick.AddListener(lobby.OnPlayerNameChanged);
         help.onClick.AddListener(lobby.OpenHelp);
         closeHelp.onClick.AddListener(lobby.CloseHelp);
+        var social = BattleSocialPanels.Build(canvas.transform, host, timers, card.GetComponent<PlayerUI>()!, wentWrong, lobby.OpenFriendBattle);
+        lobby.closeOverlay = social.CloseTop;
         MenuScenes.AddSettings(canvas.transform, settings);
         MenuScenes.AddToastHolder(canvas.transform);
     }

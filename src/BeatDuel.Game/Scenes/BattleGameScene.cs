@@ -49,7 +49,9 @@ public static class BattleGameScene
         var host = new GameObject("BattleServices");
         var timers = host.AddComponent<TimerController>();
         var server = host.AddComponent<ApplicationMonoServer>();
-        host.AddComponent<OnlineAdsManager>();
+        // The battle mode's ads manager lives on across its screens, on an object of its own: the lobby may
+        // have made it already.
+        if (OnlineAdsManager.ins == null) new GameObject("OnlineAdsManager").AddComponent<OnlineAdsManager>();
 
         Contestants(song.Hud, ui);
         ShareTexts(bar);

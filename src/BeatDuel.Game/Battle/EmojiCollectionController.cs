@@ -27,6 +27,7 @@ public sealed class EmojiCollectionController : Component
         foreach (var picture in emojiList)
         {
             var copy = Instantiate(emojiPrefab!, emojiCollection!.transform);
+            copy.name = picture.name; // so a button is found by its emoji
             copy.GetComponent<EmojiController>()?.Show(picture, SendEmojiClicked);
         }
     }

@@ -26,6 +26,10 @@ public static class BattleGameScene
     // Canvas x of the four lanes and the height of the score pop-ups, just above the tap line.
     static readonly float[] LaneX = { -405f, -135f, 135f, 405f };
     const float PopupY = -330f;
+    // From the top centre: the emoji row, and the bubbles over the foe's singer (left) and the player's (right).
+    static readonly Vector2 EmojiRow = new(0, -355);
+    static readonly Vector2 FoeBubble = new(-190, -540);
+    static readonly Vector2 PlayerBubble = new(330, -540);
     static readonly Color FoeColour = new(0.93f, 0.27f, 0.42f, 1f);
     static readonly Color PlayerColour = new(0.28f, 0.86f, 0.52f, 1f);
 
@@ -57,9 +61,10 @@ public static class BattleGameScene
         ShareTexts(bar);
         var popups = ScorePopups(song.Overlay);
 
-        // The emoji panels sit here: the foe's by its line at the top left, the player's by the player's.
-        Box("FoeEmoji", song.Overlay, new Vector2(0f, 1f), new Vector2(300, 300), new Vector2(190, -420));
-        Box("PlayerEmoji", song.Overlay, new Vector2(1f, 0f), new Vector2(300, 300), new Vector2(-190, 520));
+        // The emoji panels: the player's row under the contestants' lines (it comes and goes with the
+        // heads-up display), and a bubble over each singer.
+        var foeEmoji = EmojiPanels.BuildFoe(song.Overlay, FoeBubble);
+        EmojiPanels.BuildPlayer(song.Hud, server, EmojiRow, PlayerBubble);
 
         var disconnected = MatchPanel(song.Overlay, "MatchDisconnection", "DISCONNECTED", "You were away too long:\nthe battle is over.",
             "Leave", "LEAVE", () => battle.LeaveBattle());
@@ -80,6 +85,7 @@ public static class BattleGameScene
         battle.battleResult = win;
         battle.battleDrawResult = draw;
         battle.battleLoseResult = lose;
+        battle.showFoeEmoji = foeEmoji.ShowEmoji;
 
         Debug.Log(LoadedLog + " game " + session.GameId + " side " + session.PlayerSide);
     }

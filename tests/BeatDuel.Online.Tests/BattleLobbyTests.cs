@@ -42,4 +42,39 @@ public sealed class BattleLobbyTests : IDisposable
         Assert.DoesNotContain("OnFindingFoeTimeOut", a.Log());
         Assert.DoesNotContain("OnFindingFoeTimeOut", b.Log());
     }
+
+    [Fact]
+    public void A_player_alone_battles_a_simulated_foe_and_a_server_lost_mid_search_shows_the_error_until_retry_searches_anew()
+    {
+        var server = Own(new ServerProcess(Path.Combine(dir, "db.sqlite")));
+
+        // Nobody else searches: ten seconds later the server's simulated foe steps in and the battle loads.
+        object[] alone = [.. FindBattle[..4], new { log = "OnFindingFoeTimeOut", timeout = 40 }, new { log = "BATTLE game loaded", timeout = 40 }];
+        var a = Own(new GameProcess(Path.Combine(dir, "A"), alone, server.Url, scene: "Battle"));
+        Assert.True(a.WaitForExit() == 0, a.Log());
+        Assert.Contains("BATTLE game loaded game  side ", a.Log());
+        Assert.DoesNotContain("OnNetworkError", a.Log());
+
+        // The server dies during the next search: the simulated foe cannot be fetched, and the popup says so.
+        // Once the server is back, Retry is a whole new search that ends in the battle again.
+        object[] lost =
+        [
+            .. FindBattle[..4], new { log = "OnNetworkError", timeout = 40 }, new { log = "Cloud: database connection back", timeout = 60 },
+            new { press = "Canvas/SomethingWentWrong/Panel/Retry" }, new { log = "OnFindingFoeTimeOut", timeout = 40 },
+            new { log = "BATTLE game loaded", timeout = 40 },
+        ];
+        var b = Own(new GameProcess(Path.Combine(dir, "B"), lost, server.Url, scene: "Battle"));
+        b.WaitForLog("ok press Canvas/MatchFinding/Panel/Find");
+        // Killed once the search is on the server: the game's link to it is open and drops.
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (server.Read("matchmaking/" + b.PlayerId()) == "null" && DateTime.UtcNow < until) Thread.Sleep(50);
+        server.Dispose();
+        b.WaitForLog("OnNetworkError");
+        Own(new ServerProcess(Path.Combine(dir, "db.sqlite"), server.Port));
+        Assert.True(b.WaitForExit() == 0, b.Log());
+        var log = b.Log();
+        Assert.Equal(2, Regex.Matches(log, @"\d OnFindingFoeTimeOut\r?$", RegexOptions.Multiline).Count);
+        Assert.True(log.IndexOf("OnNetworkError", StringComparison.Ordinal) < log.LastIndexOf("OnFindingFoeTimeOut", StringComparison.Ordinal));
+        Assert.Contains("BATTLE game loaded game  side ", log);
+    }
 }

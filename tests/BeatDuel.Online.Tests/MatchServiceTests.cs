@@ -108,6 +108,34 @@ public sealed class MatchServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_search_outlives_a_server_restart_its_listeners_come_back_and_nothing_is_heard_twice()
+    {
+        var db = Path.Combine(dir, "db.sqlite");
+        var server = new ServerProcess(db);
+        owned.Add(server);
+        var url = server.Url;
+        RemoteCloudApp App(string name) => new(new Uri(url + "/"), CloudIdentity.LoadOrCreate(Path.Combine(dir, name)), TimeSpan.FromSeconds(10));
+        var a = Make(App("A"));
+        var b = Make(App("B"));
+
+        // a is waiting when its connection drops: the server goes away and comes back on the same port and store.
+        a.Find();
+        Until(() => server.Read("matchmaking/" + a.Id) != "null");
+        server.Dispose();
+        var again = new ServerProcess(db, server.Port);
+        owned.Add(again);
+
+        b.Find();
+        Until(() => a.Ready.Count == 1 && b.Ready.Count == 1, 60);
+        Settle();
+        Assert.Single(a.Found);
+        Assert.Single(b.Found);
+        Assert.Equal(a.Found[0].Game, b.Found[0].Game);
+        Assert.Equal(new[] { a.Found[0].Game }, a.Ready);
+        Assert.Equal(new[] { a.Found[0].Game }, b.Ready);
+    }
+
+    [Fact]
     public void A_cancelled_search_leaves_no_request_is_never_paired_and_a_foe_found_meanwhile_hears_it_quit()
     {
         var (a, b, service) = Pair(embedded: true);

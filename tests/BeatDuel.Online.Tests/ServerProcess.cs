@@ -48,6 +48,12 @@ public sealed partial class ServerProcess : IDisposable
         Port = found.Task.Result;
     }
 
+    static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
+
+    /// <summary>A node of the tree as the development view shows it ("null" when absent).</summary>
+    public string Read(string path) =>
+        Http.GetStringAsync(Url + "/debug/tree?path=" + Uri.EscapeDataString(path)).GetAwaiter().GetResult();
+
     bool stopped;
 
     public void Dispose()

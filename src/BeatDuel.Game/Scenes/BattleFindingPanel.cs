@@ -37,27 +37,25 @@ public static class BattleFindingPanel
         var foe = BattleScene.Card("FoeCard", panel.transform, new Vector2(0, 200), withLevel: false);
 
         var week = Row(panel.transform, "WeekPicker", 0, RowHeight, out var weekPrev, out var weekNext);
-        var txtWeek = FillLabel("Week", week.transform, "Week 1", 50, style: FontStyle.Bold);
-        txtWeek.color = Gold;
+        var txtWeek = Label("Week", week.transform, "Week 1", 50, Centre, Middle(RowHeight), Vector2.Zero, style: FontStyle.Bold, colour: Gold);
 
         var song = Row(panel.transform, "SongPicker", -115, RowHeight, out var songPrev, out var songNext);
-        var songShown = Rect("Selection", song.transform, Centre, new Vector2(RowWidth - 2 * StepSize - 40, RowHeight), Vector2.Zero);
+        var songShown = Rect("Selection", song.transform, Centre, Middle(RowHeight), Vector2.Zero);
         var txtSong = FillLabel("Song", songShown.transform, "", 48, style: FontStyle.Bold);
         txtSong.color = Accent;
-        var songUnknown = Rect("Unknown", song.transform, Centre, new Vector2(RowWidth - 2 * StepSize - 40, RowHeight), Vector2.Zero);
+        var songUnknown = Rect("Unknown", song.transform, Centre, Middle(RowHeight), Vector2.Zero);
         FillLabel("Text", songUnknown.transform, UnknownText, 48, style: FontStyle.Bold).color = Grey;
 
         var side = Row(panel.transform, "SidePicker", -255, SideRowHeight, out var sidePrev, out var sideNext);
-        var sideShown = Rect("Selection", side.transform, Centre, new Vector2(RowWidth - 2 * StepSize - 40, SideRowHeight), Vector2.Zero);
+        var sideShown = Rect("Selection", side.transform, Centre, Middle(SideRowHeight), Vector2.Zero);
         var face = Picture("Face", sideShown.transform, "chars/default-hero/icon", new Vector2(0f, 0.5f), new Vector2(130, 130), new Vector2(20, 0), Clear);
         var txtSide = Label("Side", sideShown.transform, CustomBattleCharacterController.HeroText, 42, new Vector2(0f, 0.5f), new Vector2(500, 100),
             new Vector2(170, 0), TextAnchor.MiddleLeft, FontStyle.Bold);
-        var sideUnknown = Rect("Unknown", side.transform, Centre, new Vector2(RowWidth - 2 * StepSize - 40, SideRowHeight), Vector2.Zero);
+        var sideUnknown = Rect("Unknown", side.transform, Centre, Middle(SideRowHeight), Vector2.Zero);
         FillLabel("Text", sideUnknown.transform, UnknownText, 48, style: FontStyle.Bold).color = Grey;
 
         var difficulty = Row(panel.transform, "DifficultyPicker", -395, RowHeight, out var difficultyPrev, out var difficultyNext);
-        var txtDifficulty = FillLabel("Difficulty", difficulty.transform, "NORMAL", 50, style: FontStyle.Bold);
-        txtDifficulty.color = Accent;
+        var txtDifficulty = Label("Difficulty", difficulty.transform, "NORMAL", 50, Centre, Middle(RowHeight), Vector2.Zero, style: FontStyle.Bold, colour: Accent);
 
         var status = Label("Status", panel.transform, "", 46, Centre, new Vector2(900, 80), new Vector2(0, -500), style: FontStyle.Bold);
         var declined = Rect("Declined", panel.transform, Centre, new Vector2(800, 90), new Vector2(0, -500));
@@ -133,6 +131,9 @@ public static class BattleFindingPanel
         popup.SetActive(false);
         return controller;
     }
+
+    /// <summary>The part of a row between its step buttons, so what it shows never takes their taps.</summary>
+    static Vector2 Middle(float height) => new(RowWidth - 2 * StepSize - 40, height);
 
     /// <summary>One picker's row: a dark bar with a step button at each end.</summary>
     static GameObject Row(Transform parent, string name, float y, float height, out Button previous, out Button next)

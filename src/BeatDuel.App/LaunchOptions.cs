@@ -20,11 +20,11 @@ public sealed class LaunchOptions
     public bool Realtime { get; private set; }
     /// <summary>A script of steps that drives the game (development runs only).</summary>
     public string? AutomationFile { get; private set; }
-    /// <summary>The back-end server to use, in place of the mode in backend.json.</summary>
+    /// <summary>The back-end server to use (or its nodes, separated by commas), in place of the mode in backend.json.</summary>
     public string? ServerUrl { get; private set; }
 
     public const string Usage =
-        "usage: BeatDuel.App [--scene NAME] [--headless] [--frames N] [--screenshot FILE.png] [--autoplay] [--data DIR] [--seed N] [--dev] [--realtime] [--automation FILE] [--server URL]";
+        "usage: BeatDuel.App [--scene NAME] [--headless] [--frames N] [--screenshot FILE.png] [--autoplay] [--data DIR] [--seed N] [--dev] [--realtime] [--automation FILE] [--server URL[,URL…]]";
 
     /// <summary>Reads the arguments; on a mistake gives null and the message to show.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -73,8 +73,8 @@ public sealed class LaunchOptions
                     break;
                 case "--server":
                     o.ServerUrl = Value();
-                    if (!Uri.TryCreate(o.ServerUrl, UriKind.Absolute, out var url) || (url.Scheme != Uri.UriSchemeHttp && url.Scheme != Uri.UriSchemeHttps))
-                    { error = "--server needs an address such as http://127.0.0.1:5790"; return null; }
+                    if (BeatDuel.Platform.Cloud.ServerAddresses.Parse(o.ServerUrl) == null)
+                    { error = "--server needs an address such as http://127.0.0.1:5790 (or several, separated by commas)"; return null; }
                     break;
                 default:
                     error = $"unknown option '{a}'";

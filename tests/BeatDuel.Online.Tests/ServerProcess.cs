@@ -23,11 +23,20 @@ public sealed partial class ServerProcess : IDisposable
         return Path.Combine(root, "src", "BeatDuel.Server", "bin", config, "net10.0", "BeatDuel.Server.dll");
     }
 
-    public ServerProcess(string dbPath, int port = 0, bool dev = true)
+    /// <summary>
+    /// Starts the server on its SQLite file, or, given <paramref name="postgres"/> (and <paramref name="redis"/>),
+    /// as one node of several on that store. The machine's own settings file and variables never reach it.
+    /// </summary>
+    public ServerProcess(string dbPath, int port = 0, bool dev = true, string? postgres = null, string? redis = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { ServerDll(), "--port", port.ToString(), "--db", dbPath }) start.ArgumentList.Add(a);
+        var settings = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(dbPath))!, "no-server-settings.json");
+        foreach (var a in new[] { ServerDll(), "--port", port.ToString(), "--db", dbPath, "--settings", settings }) start.ArgumentList.Add(a);
         if (dev) start.ArgumentList.Add("--dev");
+        start.Environment.Remove("BEATDUEL_POSTGRES");
+        start.Environment.Remove("BEATDUEL_REDIS");
+        if (postgres != null) start.Environment["BEATDUEL_POSTGRES"] = postgres;
+        if (redis != null) start.Environment["BEATDUEL_REDIS"] = redis;
         process = Process.Start(start)!;
         var found = new TaskCompletionSource<int>();
         process.OutputDataReceived += (_, e) =>
@@ -55,6 +64,12 @@ public sealed partial class ServerProcess : IDisposable
         Http.GetStringAsync(Url + "/debug/tree?path=" + Uri.EscapeDataString(path)).GetAwaiter().GetResult();
 
     bool stopped;
+
+    /// <summary>The server's process id, to end it as an operator would.</summary>
+    public int Pid => process.Id;
+
+    /// <summary>Everything the server printed so far.</summary>
+    public string Output { get { lock (output) return string.Join("\n", output); } }
 
     public void Dispose()
     {

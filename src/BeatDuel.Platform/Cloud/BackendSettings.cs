@@ -16,7 +16,10 @@ public sealed class BackendSettings
 
     /// <summary>"auto", "embedded" or "server".</summary>
     public string mode { get; set; } = "auto";
-    /// <summary>The server's address in server mode (the functions and the hub live under it).</summary>
+    /// <summary>
+    /// The server's address in server mode (the functions and the hub live under it); several, separated by
+    /// commas, for the nodes of one back end: the game moves to the next when its node goes away.
+    /// </summary>
     public string serverUrl { get; set; } = "http://127.0.0.1:5790";
     /// <summary>The local port of auto mode: probed first, hosted on when nothing answers.</summary>
     public int port { get; set; } = DefaultPort;

@@ -123,14 +123,15 @@ public static partial class CloudApps
 
     static ICloudApp CreateRemote(string url, CloudIdentity id, TimeSpan timeout)
     {
-        if (!Uri.TryCreate(url.EndsWith('/') ? url : url + "/", UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        var addresses = ServerAddresses.Parse(url);
+        if (addresses == null)
         {
             Debug.LogError("Cloud: not a server address: " + url + "; using an embedded back end");
             localService = BackendService.OpenSqlite(Path.Combine(DataFolder, "backend.sqlite"));
             remoteUrl = null;
             return new EmbeddedCloudApp(localService, id, timeout);
         }
-        return new RemoteCloudApp(uri, id, timeout);
+        return new RemoteCloudApp(addresses, id, timeout);
     }
 
     /// <summary>Stops what this process runs of the back end (a hosted server, an embedded store).</summary>

@@ -3,6 +3,7 @@ using BeatDuel.Backend.Cluster;
 using BeatDuel.Backend.Json;
 using BeatDuel.Backend.Storage;
 using BeatDuel.Backend.Tree;
+using BeatDuel.Testing;
 using Npgsql;
 using static BeatDuel.Backend.Tests.BackendFixture;
 
@@ -144,6 +145,23 @@ public sealed class SeveralNodesTests : IDisposable
         two.Set(two.Authenticate(b.DeviceId, b.Secret), "matchmaking/" + b.PlayerId, MatchRequest(b.PlayerId));
         // Node 2's write came after node 1's in the store's order: its tree holds both at once.
         Assert.NotNull(two.Read("matchmaking/" + a.PlayerId) ?? two.Read("players/" + a.PlayerId));
+    }
+
+    [SkippableFact]
+    public void Notes_sent_on_Redis_reach_every_node_on_the_channel_in_order_and_no_other_channel()
+    {
+        Skip.If(LocalServices.Redis == null && !LocalServices.OnCi, "Redis is not available: " + LocalServices.Missing);
+        var channel = "test:" + Guid.NewGuid().ToString("N");
+        var heard = new ConcurrentQueue<(long, string)>();
+        var stray = 0;
+        using var other = new RedisTreeChangeBus(LocalServices.Redis!, channel + "-other", (_, _) => Interlocked.Increment(ref stray));
+        using var one = new RedisTreeChangeBus(LocalServices.Redis!, channel, (_, _) => { });
+        using var two = new RedisTreeChangeBus(LocalServices.Redis!, channel, (seq, changes) => heard.Enqueue((seq, changes)));
+        for (var i = 1; i <= 50; i++) one.Publish(i, $$"""[["players/p{{i}}",{"line":"a\nb"}]]""");
+        WaitFor(() => heard.Count == 50, "node 2 heard every note");
+        Assert.Equal(Enumerable.Range(1, 50).Select(i => (long)i), heard.Select(h => h.Item1));
+        Assert.Equal("""[["players/p7",{"line":"a\nb"}]]""", heard.ElementAt(6).Item2);
+        Assert.Equal(0, stray);
     }
 
     [SkippableFact]

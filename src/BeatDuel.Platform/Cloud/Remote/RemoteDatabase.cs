@@ -11,7 +11,8 @@ namespace BeatDuel.Platform.Cloud.Remote;
 /// The realtime tree through the hub. Every operation goes through one queue and one sender, so the server
 /// applies them in the order the game made them; an operation cut off by a lost connection is sent again
 /// once the connection is back (sets and removes may be repeated safely). After a reconnect every attached
-/// listener is attached again, and its first report brings the game up to date.
+/// listener is attached again, and its first report brings the game up to date. With several nodes the
+/// connection moves to the next node instead of waiting for its own to come back.
 /// </summary>
 internal sealed class RemoteDatabase : IRealtimeDatabase, IDatabaseTransport
 {
@@ -81,17 +82,21 @@ internal sealed class RemoteDatabase : IRealtimeDatabase, IDatabaseTransport
         return l;
     }
 
+    // Several nodes: a lost connection is not tried again on its own node but rebuilt on the next one.
+    bool Failover => app.ServerUrls.Count > 1;
+
     HubConnection Connect()
     {
-        var c = new HubConnectionBuilder()
-            .WithUrl(new Uri(app.ServerUrl, "v1/db"), o =>
+        var url = app.ServerUrl;
+        var builder = new HubConnectionBuilder()
+            .WithUrl(new Uri(url, "v1/db"), o =>
             {
                 // Sent with the first connection and with every automatic reconnect.
                 o.Headers[CloudIdentity.DeviceHeader] = app.Identity.deviceId;
                 o.Headers[CloudIdentity.SecretHeader] = app.Identity.secret;
-            })
-            .WithAutomaticReconnect(new ForeverRetry())
-            .Build();
+            });
+        if (!Failover) builder.WithAutomaticReconnect(new ForeverRetry());
+        var c = builder.Build();
         c.On<long, string>("Value", (sub, json) => Report(sub, null, json));
         c.On<long, string, string>("ChildAdded", (sub, key, json) => Report(sub, key, json));
         c.On<long, string, string>("ChildRemoved", (sub, key, json) => Report(sub, key, json));
@@ -106,8 +111,20 @@ internal sealed class RemoteDatabase : IRealtimeDatabase, IDatabaseTransport
             Debug.LogWarning("Cloud: database connection lost (" + (e?.Message ?? "closed") + "); reconnecting");
             return Task.CompletedTask;
         };
+        if (Failover)
+            c.Closed += e =>
+            {
+                if (app.IsDisposed) return Task.CompletedTask;
+                Debug.LogWarning($"Cloud: database connection to {url} lost ({e?.Message ?? "closed"})");
+                app.LeaveServer(url);
+                Enqueue(new ReattachOp());
+                return Task.CompletedTask;
+            };
+        connectionUrl = url;
         return c;
     }
+
+    Uri? connectionUrl;
 
     sealed class ForeverRetry : IRetryPolicy
     {
@@ -136,9 +153,17 @@ internal sealed class RemoteDatabase : IRealtimeDatabase, IDatabaseTransport
             {
                 case HubConnectionState.Connected: return connection;
                 case HubConnectionState.Disconnected:
+                    if (Failover && connectionUrl != app.ServerUrl)
+                    {
+                        // Moved on to another node: a connection of its own, the old one let go.
+                        var old = connection;
+                        _ = old.DisposeAsync().AsTask();
+                        connection = Connect();
+                    }
                     try { await connection.StartAsync(stop).ConfigureAwait(false); return connection; }
                     catch (Exception e) when (e is not OperationCanceledException || !stop.IsCancellationRequested)
                     {
+                        if (Failover) app.LeaveServer(connectionUrl!);
                         await Task.Delay(delay, stop).ConfigureAwait(false);
                         delay = Math.Min(5000, delay * 2);
                     }

@@ -39,9 +39,10 @@ internal sealed class RemoteFunctions : ICallableFunctions
     {
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(app.lifetime.Token);
         limit.CancelAfter(app.CallTimeout);
+        var server = app.ServerUrl;
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(app.ServerUrl, "v1/functions/" + Uri.EscapeDataString(deployedName)));
+            using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(server, "v1/functions/" + Uri.EscapeDataString(deployedName)));
             request.Headers.Add(CloudIdentity.DeviceHeader, app.Identity.deviceId);
             request.Headers.Add(CloudIdentity.SecretHeader, app.Identity.secret);
             request.Content = new StringContent(body, Encoding.UTF8, new MediaTypeHeaderValue("application/json"));
@@ -59,6 +60,9 @@ internal sealed class RemoteFunctions : ICallableFunctions
         }
         catch (HttpRequestException e)
         {
+            // Not sent again by itself: the call may have been done before the node went away (a result
+            // counted twice is worse than a retry the player asks for). The next call goes to the next node.
+            app.LeaveServer(server);
             return CloudCallResult.Failure(CloudErrorCode.Unavailable, "the back end cannot be reached: " + e.Message);
         }
     }

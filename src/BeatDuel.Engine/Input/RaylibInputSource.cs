@@ -15,6 +15,7 @@ public sealed class RaylibInputSource : IInputSource
 
     Vector2 lastMouse = new(float.NaN, float.NaN);
     bool exitKeyCleared;
+    readonly List<KeyboardKey> tapped = new();
 
     /// <summary>Maps a window pixel (origin top left) to a screen pixel (origin bottom left).</summary>
     public Func<Vector2, Vector2>? WindowToScreen { get; set; }
@@ -44,10 +45,16 @@ public sealed class RaylibInputSource : IInputSource
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) into.Add(new InputEvent(InputEventKind.Scroll, 0, wheel));
 
+        // A key pressed and let go between two frames (a quick tap) leaves the key's state as it was, so
+        // only raylib's queue of pressed keys knows of it: it is reported as pressed, then released.
+        tapped.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) tapped.Add((KeyboardKey)k);
         foreach (var (code, key) in Keys)
         {
-            if (Raylib.IsKeyPressed(key)) into.Add(new InputEvent(InputEventKind.KeyDown, (int)code));
-            if (Raylib.IsKeyReleased(key)) into.Add(new InputEvent(InputEventKind.KeyUp, (int)code));
+            var pressed = Raylib.IsKeyPressed(key);
+            var tappedOnly = !pressed && !Raylib.IsKeyDown(key) && tapped.Contains(key);
+            if (pressed || tappedOnly) into.Add(new InputEvent(InputEventKind.KeyDown, (int)code));
+            if (Raylib.IsKeyReleased(key) || tappedOnly) into.Add(new InputEvent(InputEventKind.KeyUp, (int)code));
         }
         for (var ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
             into.Add(new InputEvent(InputEventKind.Char, ch));

@@ -111,9 +111,12 @@ public partial class ListSongController : Component
     public List<Song> FindSongsByText(string text)
     {
         var folded = StringUtils.ConvertStringToUnUnicode(text ?? "");
+        // The previous result lists its name matches first; walked in that order, a song that now matches
+        // only by its singer would stay ahead of songs before it in the catalogue. Walked in catalogue
+        // order, the narrowed search gives the rows of a full one in the same order.
         IEnumerable<Song> source = lastSearchText.Length == 0 || !folded.Contains(lastSearchText, StringComparison.Ordinal)
             ? Catalogue
-            : listSongsSearched;
+            : listSongsSearched.OrderBy(CataloguePosition);
         var needle = folded.ToLower();
         var byName = source.Where(s => (s.songNameUnicode ?? "").ToLower().Contains(needle, StringComparison.Ordinal)).ToList();
         var bySinger = source.Where(s => !byName.Contains(s) && (s.singerUnicode ?? "").ToLower().Contains(needle, StringComparison.Ordinal));
@@ -121,6 +124,21 @@ public partial class ListSongController : Component
         listSongsSearched = new List<Song>(result);
         lastSearchText = folded;
         return result;
+    }
+
+    Dictionary<Song, int>? positions;
+    IReadOnlyList<Song>? positionsOf;
+
+    int CataloguePosition(Song s)
+    {
+        var catalogue = Catalogue;
+        if (positions == null || !ReferenceEquals(positionsOf, catalogue) || positions.Count != catalogue.Count)
+        {
+            positions = new Dictionary<Song, int>(ReferenceEqualityComparer.Instance);
+            for (var i = 0; i < catalogue.Count; i++) positions.TryAdd(catalogue[i], i);
+            positionsOf = catalogue;
+        }
+        return positions.TryGetValue(s, out var at) ? at : int.MaxValue;
     }
 
     public void onToggleSearchBySongName(bool _ = true) => lastSearchText = "";

@@ -32,6 +32,14 @@ public sealed class FreePlaySearchTests : IDisposable
         UiTaps.Tap(field);
         Assert.True(field.isFocused);
 
+        // "ve" is in names and singers; "vex" only in singers: narrowed as it is typed, the rows are the
+        // ones a fresh search gives, in catalogue order.
+        Type("ve");
+        Assert.Contains("vexa-nox_velvet-night", Rows.Take(Rows.Length / 2));
+        Type("x");
+        Assert.Equal(new[] { "lumi-vex_first-spark", "lumi-vex_street-echo", "vexa-nox_shadow-waltz", "vexa-nox_velvet-night", "vexa-nox_ember-crown" }, Rows);
+        Type("\b\b\b");
+
         // "spark" names one song; "lumi" is in no name but sings two.
         Type("spark");
         Assert.Equal(new[] { "lumi-vex_first-spark" }, Rows);

@@ -5,7 +5,7 @@ namespace BeatDuel.Game.Audio;
 /// <summary>Plays the click sound whenever its object's button is clicked.</summary>
 public sealed class ButtonController : Component
 {
-    const string ClickSound = "clickText";
+    public const string ClickSound = "clickText";
 
     public Button? button;
 

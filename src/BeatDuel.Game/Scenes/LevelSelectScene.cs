@@ -170,7 +170,8 @@ public static class LevelSelectScene
         var toggle = go.AddComponent<Toggle>(t => t.graphic = lit.GetComponent<Image>());
         toggle.SetIsOnWithoutNotify(on);
         toggle.group = group;
-        ButtonSounds.AddClick(go);
+        // The toggle coming on is the tap's click; the one its group turns off stays quiet.
+        toggle.onValueChanged.AddListener(isOn => { if (isOn) Ui.UiSounds.playEffect(ButtonController.ClickSound); });
         return toggle;
     }
 

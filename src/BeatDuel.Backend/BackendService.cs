@@ -100,7 +100,7 @@ public sealed partial class BackendService : IDisposable
     // in order, so a busy tree pays one disk write per batch instead of one per write.
     readonly System.Collections.Concurrent.BlockingCollection<SerialOp> serial = new();
     Thread? serialThread;
-    const int MaxBatch = 256;
+    const int MaxBatch = 1024;
 
     sealed class SerialOp
     {

@@ -31,6 +31,7 @@ internal sealed class HubConnectionState
         readonly long id;
         public Subscription(HubConnectionState owner, long id) { this.owner = owner; this.id = id; }
         public void Deliver(TreeEvent report) => owner.outbox.Writer.TryWrite((id, report));
+        public bool WantsJson => true;
     }
 
     public async Task ListenAsync(BackendService service, long subscriptionId, ListenKind kind, string path)
@@ -62,7 +63,7 @@ internal sealed class HubConnectionState
         {
             try
             {
-                var json = PlainJson.Serialize(r.Value);
+                var json = r.Json ?? PlainJson.Serialize(r.Value);
                 var send = r.Kind switch
                 {
                     ListenKind.Value => client.SendAsync(HubProtocol.Value, sub, json),

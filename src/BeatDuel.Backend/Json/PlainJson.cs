@@ -50,12 +50,15 @@ public static class PlainJson
     /// NaN and infinities are refused with <see cref="ArgumentException"/>: JSON cannot carry them, and a
     /// record holding one is a bug of the sender.
     /// </summary>
-    public static string Serialize(object? value)
+    public static string Serialize(object? value) => Serialize(w => Write(w, value, 0));
+
+    /// <summary>The JSON text that <paramref name="write"/> writes (one value).</summary>
+    public static string Serialize(Action<Utf8JsonWriter> write)
     {
         var (buffer, w) = Scratch();
         try
         {
-            Write(w, value, 0);
+            write(w);
             w.Flush();
             return Encoding.UTF8.GetString(buffer.WrittenSpan);
         }

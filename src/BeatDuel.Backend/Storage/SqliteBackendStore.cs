@@ -244,18 +244,30 @@ public sealed class SqliteBackendStore : IBackendStore
         return row;
     }
 
-    void Forget(IEnumerable<string> players, IEnumerable<string> trophiesOf)
+    // Every friend request sent asks whether the two are friends already, so friend lists are kept too.
+    readonly Dictionary<string, IReadOnlyList<string>> friendCache = new(StringComparer.Ordinal);
+
+    void Forget(IEnumerable<string> players, IEnumerable<string> trophiesOf, IEnumerable<string> friendsOf)
     {
         lock (cacheGate)
         {
             cacheVersion++;
             foreach (var p in players) playerCache.Remove(p);
             foreach (var p in trophiesOf) trophyCache.Remove(p);
+            foreach (var p in friendsOf) friendCache.Remove(p);
         }
     }
 
-    public PlayerRow? GetPlayer(string playerId) => Cached(playerCache, playerId, () =>
-        Read(c => Rows(Cmd(c, $"SELECT {PlayerColumns} FROM players WHERE player_id=$id", ("$id", playerId)), ReadPlayer).FirstOrDefault()));
+    // A player without a profile yet is asked about too (a friend request names its invitor's stored
+    // name), so that is kept as well, until the profile is made.
+    static readonly PlayerRow NoPlayer = new("", "", "", 0, 0, 0, 0);
+
+    public PlayerRow? GetPlayer(string playerId)
+    {
+        var row = Cached(playerCache, playerId, () =>
+            Read(c => Rows(Cmd(c, $"SELECT {PlayerColumns} FROM players WHERE player_id=$id", ("$id", playerId)), ReadPlayer).FirstOrDefault()) ?? NoPlayer);
+        return ReferenceEquals(row, NoPlayer) ? null : row;
+    }
 
     public IReadOnlyList<SongTrophyRow> GetSongTrophies(string playerId) => Cached(trophyCache, playerId, () =>
         (IReadOnlyList<SongTrophyRow>?)Read(c => Rows(Cmd(c, $"SELECT {TrophyColumns} FROM song_trophies WHERE player_id=$id ORDER BY song_id, difficulty, character", ("$id", playerId)), ReadTrophy)))!;
@@ -280,8 +292,8 @@ public sealed class SqliteBackendStore : IBackendStore
             return Convert.ToInt32(cmd.ExecuteScalar());
         });
 
-    public IReadOnlyList<string> GetFriends(string playerId) =>
-        Read(c => Rows(Cmd(c, "SELECT b FROM friendships WHERE a=$id UNION SELECT a FROM friendships WHERE b=$id", ("$id", playerId)), r => r.GetString(0)));
+    public IReadOnlyList<string> GetFriends(string playerId) => Cached(friendCache, playerId, () => (IReadOnlyList<string>?)
+        Read(c => Rows(Cmd(c, "SELECT b FROM friendships WHERE a=$id UNION SELECT a FROM friendships WHERE b=$id", ("$id", playerId)), r => r.GetString(0))))!;
 
     public (IReadOnlyList<string> Outgoing, IReadOnlyList<string> Incoming) GetFriendRequests(string playerId) =>
         Read(c => ((IReadOnlyList<string>)Rows(Cmd(c, "SELECT invitee FROM friend_requests WHERE invitor=$id ORDER BY created", ("$id", playerId)), r => r.GetString(0)),
@@ -326,7 +338,7 @@ public sealed class SqliteBackendStore : IBackendStore
         bool done;
 
         readonly SqliteBackendStore store;
-        readonly List<string> playersChanged = new(), trophiesChanged = new();
+        readonly List<string> playersChanged = new(), trophiesChanged = new(), friendsChanged = new();
 
         public Write(Conn c, SqliteBackendStore store) { this.c = c; this.store = store; tx = c.connection.BeginTransaction(); }
 
@@ -364,12 +376,16 @@ public sealed class SqliteBackendStore : IBackendStore
 
         public void AddFriendship(string a, string b)
         {
+            friendsChanged.Add(a);
+            friendsChanged.Add(b);
             var (x, y) = string.CompareOrdinal(a, b) < 0 ? (a, b) : (b, a);
             Run("INSERT INTO friendships(a, b) VALUES($a,$b) ON CONFLICT DO NOTHING", ("$a", x), ("$b", y));
         }
 
         public void RemoveFriendship(string a, string b)
         {
+            friendsChanged.Add(a);
+            friendsChanged.Add(b);
             var (x, y) = string.CompareOrdinal(a, b) < 0 ? (a, b) : (b, a);
             Run("DELETE FROM friendships WHERE a=$a AND b=$b", ("$a", x), ("$b", y));
         }
@@ -394,7 +410,7 @@ public sealed class SqliteBackendStore : IBackendStore
         {
             tx.Commit();
             done = true;
-            if (playersChanged.Count + trophiesChanged.Count > 0) store.Forget(playersChanged, trophiesChanged);
+            if (playersChanged.Count + trophiesChanged.Count + friendsChanged.Count > 0) store.Forget(playersChanged, trophiesChanged, friendsChanged);
         }
 
         public void Dispose()

@@ -7,4 +7,10 @@ namespace BeatDuel.Backend.Tree;
 public interface ITreeSubscriber
 {
     void Deliver(TreeEvent report);
+
+    /// <summary>
+    /// True for a subscriber that only sends reports on as text: it gets <see cref="TreeEvent.Json"/>
+    /// (and no <see cref="TreeEvent.Value"/>), written from the tree without a copy in between.
+    /// </summary>
+    bool WantsJson => false;
 }

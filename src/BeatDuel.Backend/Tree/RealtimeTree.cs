@@ -25,6 +25,18 @@ public sealed class RealtimeTree
 
     List<(ITreeSubscriber Sink, TreeEvent Report)>? held;
 
+    // A report of a node, as a fresh plain value or, for a subscriber that sends it on as text, as JSON
+    // written straight from the tree.
+    void Send(Listener l, ListenKind kind, string? childKey, TreeNode? node) =>
+        Send(l.Sink, l.Sink.WantsJson
+            ? new TreeEvent(l.Id, kind, l.Path, childKey, null) { Json = node == null ? "null" : PlainJson.Serialize(node.WriteJson) }
+            : new TreeEvent(l.Id, kind, l.Path, childKey, node?.ToPlain()));
+
+    void Send(Listener l, ListenKind kind, string? childKey, object? plain) =>
+        Send(l.Sink, l.Sink.WantsJson
+            ? new TreeEvent(l.Id, kind, l.Path, childKey, null) { Json = PlainJson.Serialize(plain) }
+            : new TreeEvent(l.Id, kind, l.Path, childKey, plain));
+
     void Send(ITreeSubscriber sink, TreeEvent report)
     {
         if (held != null) held.Add((sink, report));
@@ -187,17 +199,17 @@ public sealed class RealtimeTree
         switch (l.Kind)
         {
             case ListenKind.Value:
-                Send(l.Sink, new TreeEvent(l.Id, ListenKind.Value, l.Path, null, Get(l.Path)));
+                Send(l, ListenKind.Value, null, Find(l.Path));
                 return;
             case ListenKind.ChildAdded when l.Depth == segs.Length:
                 if (fresh?.children != null)
                     foreach (var (k, c) in fresh.children)
-                        if (old?.children == null || !old.children.ContainsKey(k)) Send(l.Sink, new TreeEvent(l.Id, ListenKind.ChildAdded, l.Path, k, c.ToPlain()));
+                        if (old?.children == null || !old.children.ContainsKey(k)) Send(l, ListenKind.ChildAdded, k, c);
                 return;
             case ListenKind.ChildRemoved when l.Depth == segs.Length:
                 if (old?.children != null)
                     foreach (var (k, c) in old.children)
-                        if (fresh?.children == null || !fresh.children.ContainsKey(k)) Send(l.Sink, new TreeEvent(l.Id, ListenKind.ChildRemoved, l.Path, k, c.ToPlain()));
+                        if (fresh?.children == null || !fresh.children.ContainsKey(k)) Send(l, ListenKind.ChildRemoved, k, c);
                 return;
         }
         var key = segs[l.Depth];
@@ -205,9 +217,9 @@ public sealed class RealtimeTree
         var before = existedAbove[l.Depth + 1];
         var after = Find(childPath) != null;
         if (l.Kind == ListenKind.ChildAdded && !before && after)
-            Send(l.Sink, new TreeEvent(l.Id, ListenKind.ChildAdded, l.Path, key, Get(childPath)));
+            Send(l, ListenKind.ChildAdded, key, Find(childPath));
         else if (l.Kind == ListenKind.ChildRemoved && before && !after)
-            Send(l.Sink, new TreeEvent(l.Id, ListenKind.ChildRemoved, l.Path, key, removedAbove![l.Depth + 1]));
+            Send(l, ListenKind.ChildRemoved, key, removedAbove![l.Depth + 1]);
     }
 
     // A listener below the written path: its old node lies inside the replaced one, its new one inside
@@ -220,17 +232,17 @@ public sealed class RealtimeTree
         switch (l.Kind)
         {
             case ListenKind.Value:
-                if (!SameValue(was, now)) Send(l.Sink, new TreeEvent(l.Id, ListenKind.Value, l.Path, null, now?.ToPlain()));
+                if (!SameValue(was, now)) Send(l, ListenKind.Value, null, now);
                 return;
             case ListenKind.ChildAdded:
                 if (now?.children != null)
                     foreach (var (k, c) in now.children)
-                        if (was?.children == null || !was.children.ContainsKey(k)) Send(l.Sink, new TreeEvent(l.Id, ListenKind.ChildAdded, l.Path, k, c.ToPlain()));
+                        if (was?.children == null || !was.children.ContainsKey(k)) Send(l, ListenKind.ChildAdded, k, c);
                 return;
             default:
                 if (was?.children != null)
                     foreach (var (k, c) in was.children)
-                        if (now?.children == null || !now.children.ContainsKey(k)) Send(l.Sink, new TreeEvent(l.Id, ListenKind.ChildRemoved, l.Path, k, c.ToPlain()));
+                        if (now?.children == null || !now.children.ContainsKey(k)) Send(l, ListenKind.ChildRemoved, k, c);
                 return;
         }
     }
@@ -261,12 +273,12 @@ public sealed class RealtimeTree
         switch (kind)
         {
             case ListenKind.Value:
-                Send(sink, new TreeEvent(l.Id, kind, path, null, Get(path)));
+                Send(l, kind, null, Find(path));
                 break;
             case ListenKind.ChildAdded:
                 var node = Find(path);
                 if (node?.children != null)
-                    foreach (var (k, c) in node.children) Send(sink, new TreeEvent(l.Id, kind, path, k, c.ToPlain()));
+                    foreach (var (k, c) in node.children) Send(l, kind, k, c);
                 break;
         }
         return l.Id;

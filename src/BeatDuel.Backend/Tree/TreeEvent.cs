@@ -5,4 +5,8 @@ namespace BeatDuel.Backend.Tree;
 /// the whole node for a value report (null when the node is absent), the child's value for a child report
 /// (its last value when it was removed).
 /// </summary>
-public sealed record TreeEvent(long ListenerId, ListenKind Kind, string Path, string? ChildKey, object? Value);
+public sealed record TreeEvent(long ListenerId, ListenKind Kind, string Path, string? ChildKey, object? Value)
+{
+    /// <summary>The value as JSON text instead, for a subscriber that <see cref="ITreeSubscriber.WantsJson"/>.</summary>
+    public string? Json { get; init; }
+}

@@ -1,3 +1,5 @@
+using BeatDuel.Backend.Json;
+
 namespace BeatDuel.Backend.Tree;
 
 /// <summary>A node holds either a leaf value (scalar or list) or children, never both.</summary>
@@ -33,6 +35,23 @@ internal sealed class TreeNode
         var map = new Dictionary<string, object?>(children.Count, StringComparer.Ordinal);
         foreach (var (k, c) in children) map[k] = c.ToPlain();
         return map;
+    }
+
+    /// <summary>Writes the node as JSON (maps in ordinal key order) without making a plain copy first.</summary>
+    public void WriteJson(System.Text.Json.Utf8JsonWriter w) => WriteJson(w, 0);
+
+    void WriteJson(System.Text.Json.Utf8JsonWriter w, int depth)
+    {
+        if (leaf != null) { PlainJson.Write(w, leaf, depth); return; }
+        if (children == null || children.Count == 0) { w.WriteNullValue(); return; }
+        if (depth > PlainJson.MaxDepth) throw new ArgumentException("value nested deeper than " + PlainJson.MaxDepth);
+        w.WriteStartObject();
+        foreach (var (k, c) in children)
+        {
+            w.WritePropertyName(k);
+            c.WriteJson(w, depth + 1);
+        }
+        w.WriteEndObject();
     }
 
     static object CopyLeaf(object v) => v switch

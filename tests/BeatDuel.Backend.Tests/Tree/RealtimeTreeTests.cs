@@ -5,11 +5,13 @@ namespace BeatDuel.Backend.Tests.Tree;
 
 public class RealtimeTreeTests
 {
-    sealed class Recorder : ITreeSubscriber
+    // A subscriber that sends reports on as text gets them as JSON written from the tree: the same lines.
+    sealed class Recorder(bool wantsJson = false) : ITreeSubscriber
     {
         public readonly List<TreeEvent> events = new();
         public void Deliver(TreeEvent report) => events.Add(report);
-        public List<string> Lines() => events.Select(e => $"{e.Kind} {e.ChildKey} {PlainJson.Serialize(e.Value)}").ToList();
+        public bool WantsJson => wantsJson;
+        public List<string> Lines() => events.Select(e => $"{e.Kind} {e.ChildKey} {(wantsJson ? e.Json : PlainJson.Serialize(e.Value))}").ToList();
     }
 
     static object? J(string json) => PlainJson.Parse(json);
@@ -49,12 +51,14 @@ public class RealtimeTreeTests
         Assert.Equal(new[] { "Value  null", """Value  {"p1":{"name":"x"}}""", "Value  null" }, r.Lines());
     }
 
-    [Fact]
-    public void Value_listeners_get_the_current_value_on_attach_and_the_whole_node_after_each_change_below_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Value_listeners_get_the_current_value_on_attach_and_the_whole_node_after_each_change_below_it(bool json)
     {
         var t = new RealtimeTree();
         t.Set("inv/me/a", J("""{"n":"A"}"""));
-        var r = new Recorder();
+        var r = new Recorder(json);
         t.Attach("inv/me", ListenKind.Value, r);
         t.Set("inv/me/b", J("""{"n":"B"}"""));
         t.Set("inv/other/c", J("""{"n":"C"}"""));   // not below: no report
@@ -68,13 +72,15 @@ public class RealtimeTreeTests
         }, r.Lines());
     }
 
-    [Fact]
-    public void Child_listeners_report_existing_children_on_attach_then_each_addition_and_removal()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Child_listeners_report_existing_children_on_attach_then_each_addition_and_removal(bool json)
     {
         var t = new RealtimeTree();
         t.Set("g/x", true);
-        var added = new Recorder();
-        var removed = new Recorder();
+        var added = new Recorder(json);
+        var removed = new Recorder(json);
         t.Attach("g", ListenKind.ChildAdded, added);
         t.Attach("g", ListenKind.ChildRemoved, removed);
         t.Set("g/y/deep", 1L);       // child y appears through a deeper write
@@ -94,7 +100,7 @@ public class RealtimeTreeTests
     {
         var t = new RealtimeTree();
         t.Set("a", J("""{"b":{"c":{"x":1}}}"""));
-        var (v, ad, rm) = (new Recorder(), new Recorder(), new Recorder());
+        var (v, ad, rm) = (new Recorder(true), new Recorder(), new Recorder(true));
         t.Attach("a/b/c", ListenKind.Value, v);
         t.Attach("a/b/c", ListenKind.ChildAdded, ad);
         t.Attach("a/b/c", ListenKind.ChildRemoved, rm);
@@ -105,15 +111,17 @@ public class RealtimeTreeTests
         Assert.Equal(removed, Later(rm, 0));
     }
 
-    [Fact]
-    public void Removing_a_node_deep_down_reports_the_vanished_ancestors_to_listeners_above_with_their_last_value()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Removing_a_node_deep_down_reports_the_vanished_ancestors_to_listeners_above_with_their_last_value(bool json)
     {
         var t = new RealtimeTree();
         t.Set("g/y/deep", 2L);
         t.Set("g/keep", true);
-        var removed = new Recorder();
-        var added = new Recorder();
-        var value = new Recorder();
+        var removed = new Recorder(json);
+        var added = new Recorder(json);
+        var value = new Recorder(json);
         t.Attach("g", ListenKind.ChildRemoved, removed);
         t.Attach("g", ListenKind.ChildAdded, added);
         t.Attach("g", ListenKind.Value, value);

@@ -75,6 +75,28 @@ public static class TextureLoader
         return null;
     }
 
+    /// <summary>The texture's pixels as PNG bytes; none when it holds no pixels or the encoder fails.</summary>
+    public static unsafe byte[]? EncodePng(Texture2D texture)
+    {
+        var pixels = texture.pixels;
+        if (pixels == null || texture.width <= 0 || texture.height <= 0) return null;
+        var kind = ".png\0"u8;
+        fixed (byte* data = pixels)
+        fixed (byte* type = kind)
+        {
+            var img = new Raylib_cs.Image
+            {
+                Data = data, Width = texture.width, Height = texture.height, Mipmaps = 1,
+                Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+            };
+            var size = 0;
+            var png = Raylib_cs.Raylib.ExportImageToMemory(img, (sbyte*)type, &size);
+            if (png == null || size <= 0) return null;
+            try { return new ReadOnlySpan<byte>(png, size).ToArray(); }
+            finally { Raylib_cs.Raylib.MemFree(png); }
+        }
+    }
+
     /// <summary>Decodes PNG bytes into RGBA pixels.</summary>
     public static Texture2D? Decode(byte[] png, string name) =>
         DecodeRgba(png) is var (width, height, pixels) ? new Texture2D(name, width, height, pixels) : null;

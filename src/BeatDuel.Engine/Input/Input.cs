@@ -22,11 +22,18 @@ public static class Input
     public static bool GetMouseButton(int button) => Service.GetMouseButton(button);
     public static bool GetMouseButtonDown(int button) => Service.GetMouseButtonDown(button);
     public static bool GetMouseButtonUp(int button) => Service.GetMouseButtonUp(button);
-    public static bool GetKey(KeyCode key) => Service.GetKey(key);
-    public static bool GetKeyDown(KeyCode key) => Service.GetKeyDown(key);
-    public static bool GetKeyUp(KeyCode key) => Service.GetKeyUp(key);
-    public static bool anyKey => Service.AnyKey;
-    public static bool anyKeyDown => Service.AnyKeyDown;
+    public static bool GetKey(KeyCode key) => !KeysCaptured && Service.GetKey(key);
+    public static bool GetKeyDown(KeyCode key) => !KeysCaptured && Service.GetKeyDown(key);
+    public static bool GetKeyUp(KeyCode key) => !KeysCaptured && Service.GetKeyUp(key);
+    public static bool anyKey => !KeysCaptured && Service.AnyKey;
+    public static bool anyKeyDown => !KeysCaptured && Service.AnyKeyDown;
+
+    /// <summary>
+    /// While this says true the keyboard reaches no screen (a notice that must not be left); pointer
+    /// input still reaches whatever lies on top.
+    /// </summary>
+    public static Func<bool>? keyboardCapture { get; set; }
+    static bool KeysCaptured => keyboardCapture?.Invoke() == true;
     /// <summary>Characters typed this frame; backspace is '\b' and return is '\n'.</summary>
     public static string inputString => Service.InputString;
 

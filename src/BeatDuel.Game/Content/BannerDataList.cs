@@ -4,5 +4,6 @@ namespace BeatDuel.Game.Content;
 [Serializable]
 public class BannerDataList
 {
-    public List<BannerData> list = new();
+    /// <summary>Absent when the reply had no list.</summary>
+    public List<BannerData>? list;
 }

@@ -289,9 +289,32 @@ public static class GameScene
         });
     }
 
+    /// <summary>The promotion strip between the result text and the buttons: the week's picture, a caption, a tap opens its link.</summary>
+    static BannerAds ResultBanner(Transform panel)
+    {
+        var bannerBox = Box("Banner", panel, Top, new Vector2(820, 170), new Vector2(0, -800));
+        var show = Box("Show", bannerBox.transform, Center, new Vector2(820, 170), Vector2.Zero);
+        var face = Picture(show, null, new Color(0f, 0f, 0f, 0.35f));
+        var picture = Box("Picture", show.transform, new Vector2(0f, 0.5f), new Vector2(450, 150), new Vector2(235, 0));
+        var image = Picture(picture, null, new Color(1f, 1f, 1f, 0f));
+        var caption = Label(show.transform, "Text", "", 34, new Vector2(1f, 0.5f), new Vector2(340, 150), new Vector2(-180, 0));
+        caption.resizeTextForBestFit = true;
+        var banner = bannerBox.AddComponent<BannerAds>(b =>
+        {
+            b.gShow = show;
+            b.image = image;
+            b.text = caption;
+            b.isLoadFromServer = true;
+        });
+        show.AddComponent<Button>(b => b.targetGraphic = face).onClick.AddListener(banner.OnClick);
+        show.SetActive(false);
+        bannerBox.SetActive(false);
+        return banner;
+    }
+
     static GameObject BuildResult(Transform parent)
     {
-        var result = Dialog("ResultPanel", parent, new Vector2(900, 1180), out var panel);
+        var result = Dialog("ResultPanel", parent, new Vector2(900, 1380), out var panel);
         Label(panel, "Title", "SONG CLEARED!", 88, Top, new Vector2(800, 140), new Vector2(0, -120), bold: true, color: Gold);
         var stars = Box("Stars", panel, Top, new Vector2(600, 150), new Vector2(0, -270));
         var starImages = new Image[3];
@@ -302,9 +325,7 @@ public static class GameScene
         }
         var text = Label(panel, "Result", "", 44, Top, new Vector2(800, 340), new Vector2(0, -530));
         text.resizeTextForBestFit = true;
-        var bannerBox = Box("Banner", panel, Top, new Vector2(800, 10), new Vector2(0, -720));
-        var banner = bannerBox.AddComponent<BannerAds>();
-        bannerBox.SetActive(false);
+        var banner = ResultBanner(panel);
         GameController? Gc() => GameController.THIS;
         Button(panel, "Next", "NEXT SONG", Bottom, new Vector2(600, 140), new Vector2(0, 380), "green", () => Gc()?.NextLevel(), "next");
         Button(panel, "Replay", "REPLAY", Bottom, new Vector2(330, 130), new Vector2(-180, 200), "blue", () => Gc()?.ReplayLevel(), "replay");

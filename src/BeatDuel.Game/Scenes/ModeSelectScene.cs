@@ -153,6 +153,7 @@ public static class ModeSelectScene
         Label("Caption", tryWeek.transform, "TRY THIS WEEK", 46, Centre, new Vector2(480, 120), new Vector2(50, 0), style: FontStyle.Bold);
         tryWeek.onClick.AddListener(screen.OnClickTryWeekWithAds);
 
+        var banner = WeekBannerWidget(panel.transform);
         holder.SetActive(false);
         var weekSelect = holder.AddComponent<WeekSelect>(w =>
         {
@@ -164,10 +165,40 @@ public static class ModeSelectScene
             w.gLockWeek = lockHolder;
             w.gStartGame = startHolder;
             w.weekPicture = picture;
+            w.bannerAds = banner;
         });
         prev.onClick.AddListener(weekSelect.PrevWeek);
         next.onClick.AddListener(weekSelect.NextWeek);
         return weekSelect;
+    }
+
+    /// <summary>
+    /// A promoted week in place of the track list: its picture over its background, and its caption. It
+    /// asks for the banner list, so the panel's extra weeks are there by the time the player pages to them.
+    /// </summary>
+    static Content.BannerAds WeekBannerWidget(Transform panel)
+    {
+        var box = Rect("WeekBanner", panel, Top, new Vector2(860, 420), new Vector2(0, -500));
+        var show = Rect("Show", box.transform, Centre, new Vector2(860, 420), Vector2.Zero);
+        // Opaque: the last drawn week's tracks stay under a promoted week.
+        var face = show.AddComponent<Image>(i => i.color = new Color(0.13f, 0.11f, 0.22f, 1f));
+        var bg = Rect("Background", show.transform, Centre, new Vector2(860, 420), Vector2.Zero);
+        var bgImage = bg.AddComponent<Image>(i => i.color = new Color(1f, 1f, 1f, 0.35f));
+        bg.SetActive(false);
+        var picture = Rect("Picture", show.transform, Top, new Vector2(780, 260), new Vector2(0, -20));
+        var image = picture.AddComponent<Image>(i => i.color = new Color(1f, 1f, 1f, 0f));
+        var caption = Label("Text", show.transform, "", 40, Bottom, new Vector2(800, 120), new Vector2(0, 10), style: FontStyle.Bold);
+        var banner = box.AddComponent<Content.BannerAds>(b =>
+        {
+            b.id = "week-panel";
+            b.gShow = show;
+            b.image = image;
+            b.imageBg = bgImage;
+            b.text = caption;
+            b.isLoadFromServer = true;
+        });
+        show.AddComponent<Button>(b => b.targetGraphic = face).onClick.AddListener(banner.OnClick);
+        return banner;
     }
 
     static (GameObject popup, Text text) OnlineWarning(Transform parent, ModeSelectController screen)

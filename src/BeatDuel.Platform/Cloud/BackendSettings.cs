@@ -57,11 +57,8 @@ public sealed class BackendSettings
     public string OrShipped(Func<BackendSettings, string> field)
     {
         var own = field(this);
-        return !string.IsNullOrEmpty(own) ? own : field(ShippedCached);
+        return !string.IsNullOrEmpty(own) ? own : field(Shipped());
     }
-
-    static BackendSettings? shippedCached;
-    static BackendSettings ShippedCached => shippedCached ??= Shipped();
 
     static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 

@@ -36,7 +36,7 @@ public static class ContentHttp
         lock (Sync)
         {
             if (server == null)
-                return (local ??= new HttpClient(new InProcessContentHandler(CloudApps.LocalContent)) { Timeout = Timeout.InfiniteTimeSpan }, null);
+                return (local ??= new HttpClient(new InProcessContentHandler(() => CloudApps.LocalContent)) { Timeout = Timeout.InfiniteTimeSpan }, null);
             connectTarget = server;
             network ??= new HttpClient(new SocketsHttpHandler { ConnectCallback = Connect, PooledConnectionLifetime = TimeSpan.FromMinutes(1) })
             { Timeout = Timeout.InfiniteTimeSpan };

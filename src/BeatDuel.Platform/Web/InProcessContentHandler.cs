@@ -10,15 +10,15 @@ namespace BeatDuel.Platform.Web;
 /// </summary>
 public sealed class InProcessContentHandler : HttpMessageHandler
 {
-    readonly ContentStore store;
+    readonly Func<ContentStore> store;
 
-    public InProcessContentHandler(ContentStore store) { this.store = store; }
+    public InProcessContentHandler(Func<ContentStore> store) { this.store = store; }
 
     protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancel)
     {
         var body = request.Content == null ? "" : await request.Content.ReadAsStringAsync(cancel).ConfigureAwait(false);
         var uri = request.RequestUri!;
-        var reply = store.Answer(request.Method.Method, uri.AbsolutePath, uri.Host, body);
+        var reply = store().Answer(request.Method.Method, uri.AbsolutePath, uri.Host, body);
         var response = new HttpResponseMessage((HttpStatusCode)reply.Status) { RequestMessage = request };
         if (reply.FilePath != null)
         {

@@ -37,6 +37,7 @@ public sealed partial class OnlineMatchService
                 answered = true;
                 run.End();
                 invitations.Remove(path);
+                Debug.Log("Match: invitation " + request.gameId + " declined");
                 InvitationDeclined?.Invoke(request);
             }
         }));

@@ -21,6 +21,7 @@ public sealed class NotificationController : Component
     public const string BattleScene = "BattleGame";
     public const string ConfirmSound = "confirmMenu";
     public const string ExpiredLog = "Match invitation expired";
+    public const string InboxLog = "Inbox: ";
     const float StartDelaySeconds = 2f;
     const float LoadingDelaySeconds = 1f;
     const float ExpiredNoticeSeconds = 3f;
@@ -118,6 +119,7 @@ public sealed class NotificationController : Component
     {
         if (!this) return;
         var count = Count;
+        Debug.Log(string.Format(CultureInfo.InvariantCulture, "{0}{1} battle invitations, {2} friend requests", InboxLog, matchNotifications.Count, friendNotifications.Count));
         noNotification?.SetActive(count == 0);
         remind?.SetActive(count > 0);
         if (txtRemindCount) txtRemindCount!.text = count.ToString(CultureInfo.InvariantCulture);

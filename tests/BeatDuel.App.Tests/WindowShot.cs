@@ -15,13 +15,15 @@ sealed class WindowShot
     WindowShot(Texture2D tex, string data) { this.tex = tex; DataFolder = data; }
 
     /// <summary>The developer previews exist only in a development run: <paramref name="dev"/> starts one.</summary>
-    public static async Task<WindowShot?> Take(string scene, int frames, Action<string>? prepareData = null, bool dev = false)
+    public static async Task<WindowShot?> Take(string scene, int frames, Action<string>? prepareData = null, bool dev = false,
+        Func<string, string[]>? extra = null)
     {
         var dir = Directory.CreateTempSubdirectory("beatduel-ui-shot-").FullName;
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
         prepareData?.Invoke(data);
-        var tex = await Shots.Capture(scene, frames, data, dev ? new[] { "--seed", "1", "--dev" } : new[] { "--seed", "1" });
+        var args = (dev ? new[] { "--seed", "1", "--dev" } : new[] { "--seed", "1" }).Concat(extra?.Invoke(data) ?? Array.Empty<string>());
+        var tex = await Shots.Capture(scene, frames, data, args);
         if (tex == null) return null;
         return new WindowShot(tex, data);
     }

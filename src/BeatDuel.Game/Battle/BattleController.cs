@@ -284,14 +284,19 @@ public sealed partial class BattleController : Component
     /// <summary>Escape closes what is open over the lobby, else goes back to the mode menu.</summary>
     public void OnBack()
     {
-        // A panel over the lobby (friends, inbox, avatar) closes first.
+        // The match-finding screen lies over everything else; then a panel over the lobby (friends, inbox, avatar).
+        if (customBattleController != null && customBattleController.IsOpen)
+        {
+            customBattleController.Close();
+            GetComponent<BackKey>()?.Rearm();
+            return;
+        }
         if (closeOverlay?.Invoke() == true)
         {
             GetComponent<BackKey>()?.Rearm();
             return;
         }
-        if (customBattleController != null && customBattleController.IsOpen) customBattleController.Close();
-        else if (HelpOpen) CloseHelp();
+        if (HelpOpen) CloseHelp();
         else if (namePopup != null && namePopup.activeSelf && player != null && player.name.Trim().Length > 0) namePopup.SetActive(false);
         else
         {

@@ -29,6 +29,7 @@ public sealed partial class CustomBattleController
         attempt++;
         closeButton?.SetActive(false);
         if (btnInviteBattle) btnInviteBattle!.interactable = false;
+        LockPickers(true);
         animMatchDeclined?.SetActive(false);
         var invitation = new InvitationMatchRequest
         {
@@ -49,6 +50,7 @@ public sealed partial class CustomBattleController
         {
             closeButton?.SetActive(true);
             if (btnInviteBattle) btnInviteBattle!.interactable = true;
+            LockPickers(false);
         });
     }
 
@@ -101,5 +103,6 @@ public sealed partial class CustomBattleController
         Session.ResetMatch();
         foundGame = "";
         if (btnInviteBattle) btnInviteBattle!.interactable = true;
+        LockPickers(false);
     }
 }

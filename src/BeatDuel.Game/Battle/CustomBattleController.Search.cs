@@ -34,6 +34,7 @@ public sealed partial class CustomBattleController
         customBattleSongController?.ShowSelection();
         customBattleCharacterController?.ShowSelection();
         if (btnFindBattle) btnFindBattle!.interactable = false;
+        LockPickers(true);
         foeUI?.gameObject.SetActive(true);
         if (txtStatus) txtStatus!.text = SearchingText;
         WithSongPack(song, () => StartMatchFinding(request), () =>

@@ -50,6 +50,8 @@ public sealed partial class CustomBattleController : Component
     public GameObject? inviting;
     public GameObject? closeButton;
     public Text? txtStatus;
+    /// <summary>The pickers' step buttons: they hold still while a search, an invitation or the start is under way.</summary>
+    public Button[] pickerButtons = Array.Empty<Button>();
     public bool isCustomBattle;
     public Friend invitedFriend = new EmptyFriend();
     public bool isSearching;
@@ -152,7 +154,12 @@ public sealed partial class CustomBattleController : Component
     public void Close()
     {
         if (starting || isSearching) return;
-        if (waitingForFriendAcceptation != null && waitingForFriendAcceptation.activeSelf) return;
+        // Leaving while the friend decides withdraws the invitation first; the screen stays for another.
+        if (waitingForFriendAcceptation != null && waitingForFriendAcceptation.activeSelf)
+        {
+            OnCancelInvitationMatch();
+            return;
+        }
         attempt++;
         somethingWentWrong?.Hide();
         panel?.SetActive(false);
@@ -166,6 +173,14 @@ public sealed partial class CustomBattleController : Component
         if (btnFindBattle) btnFindBattle!.interactable = true;
         if (btnInviteBattle) btnInviteBattle!.interactable = true;
         if (txtStatus) txtStatus!.text = "";
+        LockPickers(false);
+    }
+
+    /// <summary>What the search or invitation asked for stays what is shown: no step while it runs.</summary>
+    void LockPickers(bool locked)
+    {
+        foreach (var b in pickerButtons)
+            if (b) b.interactable = !locked;
     }
 
     void SubscribeMatchEvents()

@@ -111,6 +111,7 @@ public static class BattleFindingPanel
             c.inviting = inviting;
             c.closeButton = close.gameObject;
             c.txtStatus = status;
+            c.pickerButtons = new[] { weekPrev, weekNext, songPrev, songNext, sidePrev, sideNext, difficultyPrev, difficultyNext };
         });
         weekPrev.onClick.AddListener(weekPicker.OnPreviousWeekButtonClicked);
         weekNext.onClick.AddListener(weekPicker.OnNextWeekButtonClicked);

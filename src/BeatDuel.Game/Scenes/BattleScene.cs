@@ -121,6 +121,10 @@ public static class BattleScene
         closeHelp.onClick.AddListener(lobby.CloseHelp);
         var social = BattleSocialPanels.Build(canvas.transform, host, timers, card.GetComponent<PlayerUI>()!, wentWrong, lobby.OpenFriendBattle);
         lobby.closeOverlay = social.CloseTop;
+        // The lobby's own screens and popups lie over the friends layer: the friends board opens the
+        // match-finding screen over itself, and an error covers everything.
+        foreach (var over in new[] { namePopup, finding.gameObject, helpPanel, networkError.gameObject, wentWrong.gameObject })
+            over.transform.SetAsLastSibling();
         MenuScenes.AddSettings(canvas.transform, settings);
         MenuScenes.AddToastHolder(canvas.transform);
     }

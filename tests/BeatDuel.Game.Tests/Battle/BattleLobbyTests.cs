@@ -219,6 +219,7 @@ public sealed class BattleLobbyTests : IDisposable
             loader.loads = true;
             UiTaps.Tap(RealGame.ButtonNamed("Find"));
             Assert.True(finding.isSearching);
+            Assert.False(Under("WeekPicker", "Next").interactable, "the week holds still while the search runs");
             Assert.True(Logged("from server"));
             Assert.Contains("CustomBattleController:CustomMatch:False:" + packWeek + ":", Events.DesignEvents.Last());
         }

@@ -56,9 +56,28 @@ public static class BackendBench
         {
             if (inbox is not IDictionary<string, object?> map) return;
             foreach (var v in map.Values)
-                if (v is IDictionary<string, object?> rec && rec.TryGetValue("invitorName", out var c) && c is string s && long.TryParse(s, out var id)
-                    && id >= 0 && id < sentAt.Length && Interlocked.Exchange(ref heard[id], 1) == 0)
-                    latenciesMs.Add((at - sentAt[id]) * 1000.0 / Stopwatch.Frequency);
+                if (v is IDictionary<string, object?> rec && rec.TryGetValue("invitorName", out var c) && c is string s && long.TryParse(s, out var id))
+                    Count(id, at);
+        }
+
+        // The same from the inbox's JSON text as the server sends it, read without building it up: a
+        // thousand clients in one process are the bench's own load, and it should stay small.
+        public void HeardJson(string inbox, long at)
+        {
+            const string key = "\"invitorName\":\"";
+            for (var i = inbox.IndexOf(key, StringComparison.Ordinal); i >= 0; i = inbox.IndexOf(key, i, StringComparison.Ordinal))
+            {
+                i += key.Length;
+                var end = inbox.IndexOf('"', i);
+                if (end < 0) return;
+                if (long.TryParse(inbox.AsSpan(i, end - i), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id)) Count(id, at);
+            }
+        }
+
+        void Count(long id, long at)
+        {
+            if (id >= 0 && id < sentAt.Length && Interlocked.Exchange(ref heard[id], 1) == 0)
+                latenciesMs.Add((at - sentAt[id]) * 1000.0 / Stopwatch.Frequency);
         }
 
         public long Lost() { long n = 0; for (var i = 0; i < Issued; i++) if (heard[i] == 0) n++; return n - Interlocked.Read(ref refused); }
@@ -121,7 +140,7 @@ public static class BackendBench
 
     const string ResultMarker = "BACKEND-SERVER-RESULT";
 
-    // The hub clients run in a process of their own with the server's kind of collector: a thousand
+    // The hub clients run in a process of their own, collected and compiled as the server is: a thousand
     // connections in one process are a load of their own, and a pause of theirs would be counted as the
     // server's latency. The embedded run stays in this process, collected as the game's process is.
     static (double P50, double P99, long Heard, long Lost, double Calls)? ServerRunInChild()
@@ -131,6 +150,7 @@ public static class BackendBench
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(BackendBench).Assembly.Location);
         start.ArgumentList.Add("backend-server-clients");
         start.Environment["DOTNET_gcServer"] = "1";
+        start.Environment["DOTNET_TieredPGO"] = "0";
         using var p = Process.Start(start)!;
         string? result = null;
         while (p.StandardOutput.ReadLine() is { } line)
@@ -200,7 +220,7 @@ public static class BackendBench
             c.On<long, string>(HubProtocol.Value, (_, json) =>
             {
                 var at = Stopwatch.GetTimestamp();
-                ledger.Heard(PlainJson.Parse(json), at);
+                ledger.HeardJson(json, at);
             });
             c.StartAsync().GetAwaiter().GetResult();
             var err = c.InvokeAsync<string?>("Listen", 1L, "value", "friendInvitations/" + me.PlayerId).GetAwaiter().GetResult();
@@ -260,6 +280,7 @@ public static class BackendBench
             foreach (var a in new[] { dll, "--port", "0", "--db", db }) start.ArgumentList.Add(a);
             // The server collects as it is configured to, not as this process of clients does.
             start.Environment.Remove("DOTNET_gcServer");
+            start.Environment.Remove("DOTNET_TieredPGO");
             var p = Process.Start(start)!;
             var found = new TaskCompletionSource<Uri>();
             p.OutputDataReceived += (_, e) =>

@@ -44,12 +44,6 @@ public sealed class BattleLoseResult : BattleResultReveal
             }
             yield return new WaitForSeconds(animTime);
         }
-        if (totalTrophy != null) totalTrophy.text = Cups(total);
-        Sound(ClickSound);
-        yield return new WaitForSeconds(animTime);
-        ShowInformation(playerHealth, playerAccuracy, foeAccuracy);
-        Sound(ClickSound);
-        yield return new WaitForSeconds(animTime);
-        homeButton?.SetActive(true);
+        yield return Finish(totalTrophy, total, playerHealth, playerAccuracy, foeAccuracy);
     }
 }

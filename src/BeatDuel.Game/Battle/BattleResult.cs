@@ -36,12 +36,6 @@ public sealed class BattleResult : BattleResultReveal
             Sound(CountSound);
             yield return CountWait;
         }
-        if (totalCup != null) totalCup.text = Cups(total);
-        Sound(ClickSound);
-        yield return new WaitForSeconds(animTime);
-        ShowInformation(playerHealth, playerAccuracy, foeAccuracy);
-        Sound(ClickSound);
-        yield return new WaitForSeconds(animTime);
-        homeButton?.SetActive(true);
+        yield return Finish(totalCup, total, playerHealth, playerAccuracy, foeAccuracy);
     }
 }

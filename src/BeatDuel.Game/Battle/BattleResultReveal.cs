@@ -81,6 +81,18 @@ public abstract class BattleResultReveal : Component
         return (name ?? "") + "\nHealth: " + health.ToString("F2", inv) + "\nAcc: " + accuracy.ToString("F2", inv) + "%";
     }
 
+    /// <summary>The last steps of either panel: the total as it now stands, both players' lines, and the way home.</summary>
+    protected IEnumerator Finish(Text? totalText, int total, float playerHealth, float playerAccuracy, float foeAccuracy)
+    {
+        if (totalText != null) totalText.text = Cups(total);
+        Sound(ClickSound);
+        yield return new WaitForSeconds(animTime);
+        ShowInformation(playerHealth, playerAccuracy, foeAccuracy);
+        Sound(ClickSound);
+        yield return new WaitForSeconds(animTime);
+        homeButton?.SetActive(true);
+    }
+
     protected void Begin()
     {
         gameObject.SetActive(true);

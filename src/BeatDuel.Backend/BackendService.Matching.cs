@@ -31,6 +31,18 @@ public sealed partial class BackendService
         lock (gate) return gamePlayers.TryGetValue(gameId, out var set) ? set.ToArray() : Array.Empty<string>();
     }
 
+    /// <summary>The games this player is bound to that are still in the tree.</summary>
+    internal IReadOnlyList<string> LiveGamesOf(string playerId)
+    {
+        lock (gate)
+            return gamePlayers.Where(g => g.Value.Contains(playerId) && tree.Exists("games/" + g.Key)).Select(g => g.Key).ToList();
+    }
+
+    internal bool TreeHas(string path)
+    {
+        lock (gate) return tree.Exists(path);
+    }
+
     // An invitation binds its two players to its game only when nobody plays that game yet: the invitor
     // chooses the id, and must not be able to join a game of others by naming it.
     bool IsNewGame(string gameId) => !gamePlayers.ContainsKey(gameId) && !tree.Exists("games/" + gameId);

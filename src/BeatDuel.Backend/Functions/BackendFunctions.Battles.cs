@@ -8,8 +8,29 @@ public sealed partial class BackendFunctions
     static readonly string[] FoeNames = { "Rhythm Rival", "Beat Bandit", "Tempo Titan", "Groove Ghost", "Note Ninja", "Bass Baron" };
 
     /// <summary>Opens a battle slot: the right to report one result for a battle on this song.</summary>
-    public void IssueSlot(IStoreWrite w, string playerId, string kind, string gameId, string songId) =>
-        w.AddSlot(new BattleSlotRow(Guid.NewGuid().ToString("D"), playerId, kind, gameId, songId, Now(), false));
+    public void IssueSlot(IStoreWrite w, string playerId, string kind, string gameId, string songId) => NewSlot(w, playerId, kind, gameId, songId);
+
+    BattleSlotRow NewSlot(IStoreWrite w, string playerId, string kind, string gameId, string songId)
+    {
+        var slot = new BattleSlotRow(Guid.NewGuid().ToString("D"), playerId, kind, gameId, songId, Now(), false);
+        w.AddSlot(slot);
+        return slot;
+    }
+
+    /// <summary>
+    /// The slot of a live game the pairing made for this player and that has no result from the player yet:
+    /// the game's "reported" mark, which only the server writes, keeps it to one result per player and game.
+    /// </summary>
+    BattleSlotRow? GameSlot(IStoreWrite w, string playerId, string songId, List<(string[] Path, object? Value)> nodes)
+    {
+        foreach (var game in service.LiveGamesOf(playerId))
+        {
+            if (service.TreeHas($"games/{game}/reported/{playerId}")) continue;
+            nodes.Add((new[] { "games", game, "reported", playerId }, true));
+            return NewSlot(w, playerId, "game", game, songId);
+        }
+        return null;
+    }
 
     // getRandomFoeForPlayer: a simulated foe, from another player's recording of the foe's side when one exists.
     object? GetRandomFoeForPlayer(Caller caller, object? data)
@@ -75,14 +96,15 @@ public sealed partial class BackendFunctions
         var (total, change) = service.Write(w =>
         {
             var me = RequirePlayer(t.PlayerId);
-            var slot = service.Store.FindOpenSlot(t.PlayerId, t.SongId)
+            var nodes = new List<(string[] Path, object? Value)>();
+            var slot = service.Store.FindOpenSlot(t.PlayerId, t.SongId) ?? GameSlot(w, t.PlayerId, t.SongId, nodes)
                 ?? throw new BackendException(BackendStatus.FailedPrecondition, "no open battle on this song: each battle reports one result");
             w.UseSlot(slot.SlotId);
             var delta = TrophyChange(won, t.Difficulty);
             var newTotal = Math.Max(0, me.TotalTrophy + delta);
             w.UpsertPlayer(me with { TotalTrophy = newTotal, Level = LevelFor(newTotal) }, service.SecretHashOf(caller));
             SaveTrophy(w, t);
-            return ((newTotal, newTotal - me.TotalTrophy), NoNodes);
+            return ((newTotal, newTotal - me.TotalTrophy), nodes);
         });
         return Records.Text(("totalTrophy", total), ("changedTrophy", change));
     }
@@ -96,9 +118,10 @@ public sealed partial class BackendFunctions
         service.Write(w =>
         {
             RequirePlayer(t.PlayerId);
-            if (service.Store.FindOpenSlot(t.PlayerId, t.SongId) is { } slot) w.UseSlot(slot.SlotId);
+            var nodes = new List<(string[] Path, object? Value)>();
+            if ((service.Store.FindOpenSlot(t.PlayerId, t.SongId) ?? GameSlot(w, t.PlayerId, t.SongId, nodes)) is { } slot) w.UseSlot(slot.SlotId);
             SaveTrophy(w, t);
-            return (0, NoNodes);
+            return (0, nodes);
         });
         return "saved";
     }

@@ -149,4 +149,25 @@ public abstract class MatchPairingTests(StoreKind store) : IDisposable
         Pass(TimeSpan.FromMinutes(61));
         Assert.Null(f.Service.Read("games/" + game));
     }
+    [SkippableFact]
+    public void Each_player_of_a_paired_game_reports_one_result_and_no_client_can_write_the_mark_that_says_so()
+    {
+        const string WinSong = "jM7OjJMW", LoseSong = "YACYsAbX", GetPlayer = "RhOhuy9R";
+        foreach (var i in new[] { a, b }) f.Call(i, GetPlayer, Rec(("playerId", i.PlayerId)));
+        Dictionary<string, object?> Trophy(Install who) => Rec(("songId", "bopeebo"), ("playerId", who.PlayerId), ("accuracy", 0.9),
+            ("perfectRate", 0L), ("goodRate", 0L), ("coolRate", 0L), ("highestTrophy", 0L), ("updatedDate", ""), ("health", 0.6),
+            ("difficulty", 1L), ("character", 0L), ("notes", """{"noteMilestones":[],"recordingNotes":[{"id":1,"point":1}]}"""));
+        Assert.Equal(BackendStatus.FailedPrecondition, StatusOf(() => f.Call(a, WinSong, Trophy(a))));
+
+        f.Service.Set(f.As(a), "matchmaking/" + a.PlayerId, Request(a.PlayerId));
+        f.Service.Set(f.As(b), "matchmaking/" + b.PlayerId, Request(b.PlayerId));
+        Pass();
+        var game = GameOf(a)!;
+        Assert.Equal(BackendStatus.PermissionDenied, StatusOf(() => f.Service.Set(f.As(a), $"games/{game}/reported/{a.PlayerId}", true)));
+
+        Assert.Contains("\"changedTrophy\":10", (string)f.Call(a, WinSong, Trophy(a))!);
+        Assert.Contains("\"totalTrophy\":0", (string)f.Call(b, LoseSong, Trophy(b))!);   // cups never below 0
+        Assert.Equal(BackendStatus.FailedPrecondition, StatusOf(() => f.Call(a, WinSong, Trophy(a))));
+        Assert.Equal(BackendStatus.FailedPrecondition, StatusOf(() => f.Call(b, WinSong, Trophy(b))));
+    }
 }

@@ -24,7 +24,7 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Starts the game on the profile screen; <paramref name="steps"/> are automation steps as JSON objects.</summary>
-    public GameProcess(string dataFolder, IEnumerable<object> steps, string? serverUrl = null, string scene = "ProfileCheck")
+    public GameProcess(string dataFolder, IEnumerable<object> steps, string? serverUrl = null, string scene = "ProfileCheck", params string[] extraArgs)
     {
         DataFolder = dataFolder;
         Directory.CreateDirectory(dataFolder);
@@ -34,6 +34,7 @@ public sealed class GameProcess : IDisposable
         foreach (var a in new[] { AppDll(), "--headless", "--realtime", "--dev", "--scene", scene, "--data", dataFolder, "--automation", script })
             start.ArgumentList.Add(a);
         if (serverUrl != null) { start.ArgumentList.Add("--server"); start.ArgumentList.Add(serverUrl); }
+        foreach (var a in extraArgs) start.ArgumentList.Add(a);
         process = Process.Start(start)!;
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, _) => { };
@@ -42,9 +43,12 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Waits for the copy to end by itself; its exit code.</summary>
-    public int WaitForExit()
+    public int WaitForExit() => WaitForExit(Limit);
+
+    /// <summary>As <see cref="WaitForExit()"/>, for a run longer than most (a whole battle song).</summary>
+    public int WaitForExit(TimeSpan limit)
     {
-        if (!process.WaitForExit(Limit)) throw new TimeoutException($"the game in {DataFolder} did not end:\n{Log()}");
+        if (!process.WaitForExit(limit)) throw new TimeoutException($"the game in {DataFolder} did not end:\n{Log()}");
         return process.ExitCode;
     }
 

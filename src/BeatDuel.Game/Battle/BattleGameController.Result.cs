@@ -121,7 +121,7 @@ public partial class BattleGameController
         server.loseSong(BuildSongTrophy(accuracy), r => OnResultAnswer(r, accuracy, win: false), () => ReportFailed(win: false));
     }
 
-    void OnResultAnswer(BattleResultResponse? response, float accuracy, bool win)
+    internal void OnResultAnswer(BattleResultResponse? response, float accuracy, bool win)
     {
         if (this == null) return;
         var outcome = win ? "Win" : "Lose";

@@ -16,7 +16,7 @@ public sealed class AutomationRunner : IFrameSystem, IDisposable
     readonly List<string> lines = new();
     int logCursor;
     int index;
-    bool stepStarted, pressDown;
+    bool stepStarted, pressDown, away;
     double stepStart;
 
     public AutomationRunner(IReadOnlyList<AutomationStep> steps)
@@ -57,6 +57,13 @@ public sealed class AutomationRunner : IFrameSystem, IDisposable
         switch (step.Kind)
         {
             case AutomationStepKind.Wait: return elapsed >= step.Seconds;
+            case AutomationStepKind.Away:
+                // The window goes to the background at the step's start and comes back when its time is up.
+                if (!away) { away = true; World.Current.SendApplicationPause(true); }
+                if (elapsed < step.Seconds) return false;
+                away = false;
+                World.Current.SendApplicationPause(false);
+                return true;
             case AutomationStepKind.Scene:
                 why = "the scene is " + SceneManager.GetActiveScene().name;
                 return SceneManager.GetActiveScene().name == step.Text;

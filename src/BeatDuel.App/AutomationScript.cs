@@ -5,7 +5,7 @@ namespace BeatDuel.App;
 
 /// <summary>
 /// An automation script, a JSON file of steps for development runs (--dev --automation FILE):
-/// <code>{"steps":[{"scene":"Home"},{"press":"Canvas/Play"},{"log":"ON SUCESS"},{"wait":2},{"type":"Alice"}]}</code>
+/// <code>{"steps":[{"scene":"Home"},{"press":"Canvas/Play"},{"log":"ON SUCESS"},{"wait":2},{"type":"Alice"},{"away":4}]}</code>
 /// Any step may carry "timeout" (seconds, default 30).
 /// </summary>
 public static class AutomationScript
@@ -14,7 +14,7 @@ public static class AutomationScript
     static readonly (string key, AutomationStepKind kind)[] Kinds =
     {
         ("press", AutomationStepKind.Press), ("scene", AutomationStepKind.Scene), ("log", AutomationStepKind.Log),
-        ("wait", AutomationStepKind.Wait), ("type", AutomationStepKind.Type),
+        ("wait", AutomationStepKind.Wait), ("type", AutomationStepKind.Type), ("away", AutomationStepKind.Away),
     };
 
     /// <summary>Reads a script file; a file that cannot be read or a step that makes no sense throws <see cref="FormatException"/>.</summary>
@@ -45,7 +45,7 @@ public static class AutomationScript
             var (key, kind) = found[0];
             var value = s.GetProperty(key);
             var timeout = s.TryGetProperty("timeout", out var t) ? Seconds(t, n, "timeout") : DefaultTimeoutSeconds;
-            if (kind == AutomationStepKind.Wait)
+            if (kind is AutomationStepKind.Wait or AutomationStepKind.Away)
                 list.Add(new AutomationStep(kind, "", Seconds(value, n, key), Math.Max(timeout, Seconds(value, n, key) + 1)));
             else if (value.ValueKind == JsonValueKind.String && value.GetString() is { Length: > 0 } text)
                 list.Add(new AutomationStep(kind, text, 0, timeout));

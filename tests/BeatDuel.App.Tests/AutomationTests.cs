@@ -46,6 +46,7 @@ public class AutomationTests
     [Theory]
     [InlineData("[]")]
     [InlineData("""{"steps":[{"wait":-1}]}""")]
+    [InlineData("""{"steps":[{"away":"long"}]}""")]
     [InlineData("""{"steps":[{"press":""}]}""")]
     [InlineData("""{"steps":[{"scene":"Home","log":"x"}]}""")]
     [InlineData("""{"steps":[{"jump":"x"}]}""")]
@@ -61,13 +62,14 @@ public class AutomationTests
     public void Steps_press_real_buttons_wait_for_scenes_and_log_lines_and_each_is_logged_before_the_game_quits()
     {
         // The title's PLAY button leads a first run into the tutorial song.
-        var (exit, log) = RunHome("""{"steps":[{"scene":"Home"},{"press":"Canvas/Start"},{"scene":"Game"},{"log":"SongAudioLoadFinished"},{"wait":0.5}]}""");
+        var (exit, log) = RunHome("""{"steps":[{"scene":"Home"},{"press":"Canvas/Start"},{"scene":"Game"},{"log":"SongAudioLoadFinished"},{"wait":0.5},{"away":0.5}]}""");
         Assert.True(exit == 0, log);
         var steps = log.Split('\n').Where(l => l.Contains("AUTOMATION")).Select(l => l[(l.IndexOf("AUTOMATION", StringComparison.Ordinal))..].TrimEnd()).ToArray();
         Assert.Equal(new[]
         {
             "AUTOMATION step 1 ok scene Home", "AUTOMATION step 2 ok press Canvas/Start", "AUTOMATION step 3 ok scene Game",
-            "AUTOMATION step 4 ok log SongAudioLoadFinished", "AUTOMATION step 5 ok wait 0.5 s", "AUTOMATION done, 5 steps",
+            "AUTOMATION step 4 ok log SongAudioLoadFinished", "AUTOMATION step 5 ok wait 0.5 s", "AUTOMATION step 6 ok away 0.5 s",
+            "AUTOMATION done, 6 steps",
         }, steps);
     }
 

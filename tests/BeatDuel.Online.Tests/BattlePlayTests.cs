@@ -90,4 +90,66 @@ public sealed class BattlePlayTests : IDisposable
         Assert.Contains("BATTLE cups", log);
         Assert.DoesNotContain("Exception", log);
     }
+
+    static readonly object[] ToTheBattle =
+    {
+        new { scene = "Battle" }, new { log = "BATTLE lobby player" },
+        new { press = "Canvas/BattleButtons/FindBattle" }, new { press = "Canvas/MatchFinding/Panel/Find" },
+        new { log = "BATTLE game loaded", timeout = 40 },
+    };
+
+    static readonly Regex Stamp = new(@"^(\S+ \S+) (.*)$", RegexOptions.Multiline);
+
+    /// <summary>The log's lines that contain <paramref name="text"/>, with their times.</summary>
+    static List<(DateTime at, string line)> Lines(string log, string text) => Stamp.Matches(log)
+        .Where(m => m.Groups[2].Value.Contains(text, StringComparison.Ordinal))
+        .Select(m => (DateTime.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), m.Groups[2].Value)).ToList();
+
+    [Fact]
+    public void A_foe_away_twice_for_4_s_comes_back_both_times_and_one_that_stays_paused_is_shown_gone_after_6_s()
+    {
+        var server = Own(new ServerProcess(Path.Combine(dir, "db.sqlite")));
+        var a = Own(new GameProcess(Path.Combine(dir, "A"), ToTheBattle.Concat(new object[]
+        {
+            new { log = "BATTLE match state FoeDisconnected", timeout = 120 }, new { wait = 1 },
+            new { press = "Overlay/MatchFoeDisconnection/Panel/EndBattle" }, new { log = "BATTLE result", timeout = 10 }, new { wait = 1 },
+        }), server.Url, "Battle", "--autoplay"));
+        // The last time away lasts past the foe's allowance: the copy is stopped before it comes back.
+        var b = Own(new GameProcess(Path.Combine(dir, "B"), ToTheBattle.Concat(new object[]
+        {
+            new { wait = 8 }, new { away = 4 }, new { wait = 5 }, new { away = 4 }, new { wait = 5 }, new { away = 100 },
+        }), server.Url, "Battle"));
+        a.WaitForLog("BATTLE match state FoeDisconnected");
+        b.Dispose();
+        Assert.True(a.WaitForExit(BattleLimit) == 0, a.Log());
+        var states = Lines(a.Log(), "BATTLE match state ");
+        Assert.Equal(new[] { "FoePauseGame", "Normal", "FoePauseGame", "Normal", "FoePauseGame", "FoeDisconnected", "Normal" },
+            states.Select(s => s.line["BATTLE match state ".Length..]));
+        // Loose bounds in seconds: the allowance is 6 s of the paced game's time.
+        var allowance = (states[5].at - states[4].at).TotalSeconds;
+        Assert.InRange(allowance, 5, 9);
+        Assert.Matches(Result, a.Log());
+        Assert.DoesNotContain("Exception", a.Log());
+    }
+
+    [Fact]
+    public void A_foe_killed_mid_song_leaves_the_other_to_finish_and_be_decided_within_3_s_of_its_end()
+    {
+        var server = Own(new ServerProcess(Path.Combine(dir, "db.sqlite")));
+        var a = Own(new GameProcess(Path.Combine(dir, "A"), ToTheBattle.Concat(new object[]
+        {
+            new { log = "BATTLE result", timeout = 240 }, new { wait = 1 },
+        }), server.Url, "Battle", "--autoplay"));
+        var b = Own(new GameProcess(Path.Combine(dir, "B"), ToTheBattle.Concat(new object[] { new { wait = 200 } }), server.Url, "Battle"));
+        b.WaitForLog("BATTLE game loaded");
+        Thread.Sleep(TimeSpan.FromSeconds(20));
+        b.Dispose();
+        Assert.True(a.WaitForExit(BattleLimit) == 0, a.Log());
+        var log = a.Log();
+        var end = Lines(log, "result player: ").Single().at;
+        var decided = Lines(log, "BATTLE result").Single().at;
+        Assert.InRange((decided - end).TotalSeconds, 2, 5);
+        Assert.Equal("0", Result.Match(log).Groups[4].Value);
+        Assert.DoesNotContain("BATTLE match state", log);
+    }
 }

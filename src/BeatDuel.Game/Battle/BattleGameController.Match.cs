@@ -8,6 +8,7 @@ public partial class BattleGameController
 {
     /// <summary>When the player went away, on the engine's steady clock (a change of the wall clock cannot count).</summary>
     [NonSerialized] public double pausedAt = -1;
+    public const string MatchStateLog = "BATTLE match state ";
     bool subscribed;
     bool quitWritten;
 
@@ -42,6 +43,7 @@ public partial class BattleGameController
 
     public void ShowMatchState(BattleMatchState state)
     {
+        if (state != matchState) Debug.Log(MatchStateLog + state);
         matchState = state;
         matchDisconnection?.SetActive(state == BattleMatchState.Disconnected);
         matchFoeDisconnection?.SetActive(state == BattleMatchState.FoeDisconnected);

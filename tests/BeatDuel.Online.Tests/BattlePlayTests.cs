@@ -100,9 +100,9 @@ public sealed class BattlePlayTests : IDisposable
 
     static readonly Regex Stamp = new(@"^(\S+ \S+) (.*)$", RegexOptions.Multiline);
 
-    /// <summary>The log's lines that contain <paramref name="text"/>, with their times.</summary>
+    /// <summary>The log's lines that begin with <paramref name="text"/>, with their times.</summary>
     static List<(DateTime at, string line)> Lines(string log, string text) => Stamp.Matches(log)
-        .Where(m => m.Groups[2].Value.Contains(text, StringComparison.Ordinal))
+        .Where(m => m.Groups[2].Value.StartsWith(text, StringComparison.Ordinal))
         .Select(m => (DateTime.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), m.Groups[2].Value)).ToList();
 
     [Fact]
@@ -147,7 +147,7 @@ public sealed class BattlePlayTests : IDisposable
         Assert.True(a.WaitForExit(BattleLimit) == 0, a.Log());
         var log = a.Log();
         var end = Lines(log, "result player: ").Single().at;
-        var decided = Lines(log, "BATTLE result").Single().at;
+        var decided = Lines(log, "BATTLE result game").Single().at;
         Assert.InRange((decided - end).TotalSeconds, 2, 5);
         Assert.Equal("0", Result.Match(log).Groups[4].Value);
         Assert.DoesNotContain("BATTLE match state", log);

@@ -26,6 +26,7 @@ public static partial class PickerTemplates
     const float CellWidth = 200f;
     const float CellHeight = 250f;
     const float CellGap = 24f;
+    const float CellRowDrop = 330f;
     const float CellNameHeight = 110f;
     const int CellNameMinSize = 18;
     const float EdgeWidth = 6f;
@@ -218,7 +219,8 @@ public static partial class PickerTemplates
     /// <summary>The horizontal row of cells; gives the scroll view and the parent of the cells.</summary>
     static ScrollRect CellRow(Transform page, int count, out Transform cells)
     {
-        var view = MenuKit.Rect("Cells", page, MenuKit.Top, new Vector2(MenuKit.ScreenWidth, CellHeight + 40), new Vector2(0, -TopBandHeight - WindowHeight - 350));
+        // Between the page's buttons and the banner area along the bottom edge.
+        var view = MenuKit.Rect("Cells", page, MenuKit.Top, new Vector2(MenuKit.ScreenWidth, CellHeight + 40), new Vector2(0, -TopBandHeight - WindowHeight - CellRowDrop));
         view.AddComponent<Image>(i => i.color = MenuKit.Clear);
         view.AddComponent<RectMask2D>();
         var width = count * (CellWidth + CellGap) + CellGap;

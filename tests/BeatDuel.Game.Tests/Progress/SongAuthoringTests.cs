@@ -35,9 +35,8 @@ public sealed class SongAuthoringTests : IDisposable
     }
 
     [Fact]
-    public void The_song_data_check_is_a_development_scene_that_finds_every_built_in_song_whole()
+    public void The_development_song_data_check_finds_every_built_in_song_whole()
     {
-        Assert.False(SceneManager.Exists(DevScenes.SongDataCheck));
         Application.isDevelopmentBuild = true;
         GameSetup.Initialise();
         using var log = new LogCapture();

@@ -18,14 +18,15 @@ public sealed partial class BackendFunctions
     }
 
     /// <summary>
-    /// The slot of a live game the pairing made for this player and that has no result from the player yet:
+    /// The slot of a live game the pairing made for this player, that the player played and that has no result from the player yet:
     /// the game's "reported" mark, which only the server writes, keeps it to one result per player and game.
     /// </summary>
     BattleSlotRow? GameSlot(IStoreWrite w, string playerId, string songId, List<(string[] Path, object? Value)> nodes)
     {
         foreach (var game in service.LiveGamesOf(playerId))
         {
-            if (service.TreeHas($"games/{game}/reported/{playerId}")) continue;
+            // Only a game the player played: its running score is in the game.
+            if (!service.TreeHas($"games/{game}/playing/{playerId}") || service.TreeHas($"games/{game}/reported/{playerId}")) continue;
             nodes.Add((new[] { "games", game, "reported", playerId }, true));
             return NewSlot(w, playerId, "game", game, songId);
         }

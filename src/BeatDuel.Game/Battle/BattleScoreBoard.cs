@@ -125,5 +125,8 @@ public sealed class BattleScoreBoard
         return share > Neutral ? Win : share == Neutral ? Draw : Loss;
     }
 
-    public Emoji GetEmoji() => Foe is FakeFoeGamePlay fake ? fake.GetEmoji(GetHealthShare()) : new NoEmoji();
+    // Asked every frame: a remote foe's answer is always this one, so the frames make no garbage for it.
+    static readonly NoEmoji NoReaction = new();
+
+    public Emoji GetEmoji() => Foe is FakeFoeGamePlay fake ? fake.GetEmoji(GetHealthShare()) : NoReaction;
 }

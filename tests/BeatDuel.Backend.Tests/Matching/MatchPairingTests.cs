@@ -164,6 +164,10 @@ public abstract class MatchPairingTests(StoreKind store) : IDisposable
         Pass();
         var game = GameOf(a)!;
         Assert.Equal(BackendStatus.PermissionDenied, StatusOf(() => f.Service.Set(f.As(a), $"games/{game}/reported/{a.PlayerId}", true)));
+        // A game the player never played gives no result.
+        Assert.Equal(BackendStatus.FailedPrecondition, StatusOf(() => f.Call(a, WinSong, Trophy(a))));
+        foreach (var i in new[] { a, b })
+            f.Service.Set(f.As(i), $"games/{game}/playing/{i.PlayerId}", Rec(("totalHit", 1L), ("totalMiss", 0L), ("accuracy", 10000L)));
 
         Assert.Contains("\"changedTrophy\":10", (string)f.Call(a, WinSong, Trophy(a))!);
         Assert.Contains("\"totalTrophy\":0", (string)f.Call(b, LoseSong, Trophy(b))!);   // cups never below 0

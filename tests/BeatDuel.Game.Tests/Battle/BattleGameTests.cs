@@ -1,6 +1,7 @@
 using BeatDuel.Engine;
 using BeatDuel.Game.Backend;
 using BeatDuel.Game.Battle;
+using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Play;
 using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Tests.Foundation;
@@ -206,7 +207,16 @@ public sealed class BattleGameTests : IDisposable
         battle.TotalNotes = notes;
         battle.Miss = 0;
 
-        battle.EndSong();
+        // Every player note hit and none of the foe's: a knock-out share, which ends the song only with the switch on.
+        battle.Hit = battle.TotalNotes;
+        battle.foeGamePlay!.Hit = 0;
+        battle.UpdateHealthShare();
+        Assert.Equal((1f, false), (battle.scoreBoard!.GetHealthShare(), battle.SongEnded));
+        BattleConfig.knockOutEnabled = 1;
+        try { battle.UpdateHealthShare(); }
+        finally { BattleConfig.knockOutEnabled = 0; }
+        Assert.True(battle.SongEnded);
+        // Against a simulated foe the end decides at once.
         Assert.True(battle.Decided);
         // A change of int.MinValue cups has no absolute value as an int: it must not throw.
         battle.OnResultAnswer(new BattleResultResponse { totalTrophy = 10, changedTrophy = int.MinValue }, 1f, win: false);

@@ -11,7 +11,12 @@ public static class BenchProgram
     {
         ["engine"] = ("headless frame of 2,000 sprites and 200 texts: update and draw time, bytes allocated", _ => EngineBench.Run()),
         ["music"] = ("largest chart load and parse, per-frame note feed: time and bytes allocated", _ => MusicBench.Run(Array.Empty<string>())),
-        ["backend"] = ("1,000 hub clients writing to each other's inboxes for 60 s: write-to-listener p50/p99 and lost deliveries, getPlayer calls/s; server and embedded", _ => BackendBench.Run()),
+        ["backend"] = ("1,000 hub clients writing to each other's inboxes for 60 s: write-to-listener p50/p99 and lost deliveries, getPlayer calls/s; server and embedded", a =>
+        {
+            // "backend --nodes N --clients M": several server nodes on PostgreSQL and Redis.
+            if (a.Length > 0) ClusterBench.Run(a);
+            else BackendBench.Run();
+        }),
         ["play"] = ("densest hard chart autoplayed headless: update time and bytes per frame, run time against real time", _ => PlayBench.Run()),
         ["stress"] = ("a generated chart of 16 notes/s per side autoplayed beside the densest built-in one", _ => PlayBench.RunStress()),
         ["countdown"] = ("press play to the first countdown picture: first song of a fresh process, later songs", _ => ProcessBench.FirstSong()),
@@ -24,6 +29,7 @@ public static class BenchProgram
     {
         ["first-song"] = PlayBench.FirstSongInThisProcess,
         ["backend-server-clients"] = BackendBench.ServerClientsInThisProcess,
+        ["backend-cluster-clients"] = ClusterBench.ClientsInThisProcess,
     };
 
     public static int Run(string[] args)
@@ -33,9 +39,10 @@ public static class BenchProgram
             child();
             return 0;
         }
-        // "analysis FOLDER…" hands its folders on; otherwise every argument names a benchmark.
+        // "analysis FOLDER…" and "backend --option…" hand their arguments on; otherwise every argument names a benchmark.
         var runs = args.Length == 0 ? Benchmarks.Keys.Select(n => (name: n, args: Array.Empty<string>())).ToList()
             : args[0] == "analysis" ? new List<(string name, string[] args)> { ("analysis", args[1..]) }
+            : args[0] == "backend" && args.Length > 1 && args[1].StartsWith("--", StringComparison.Ordinal) ? new List<(string name, string[] args)> { ("backend", args[1..]) }
             : args.Select(n => (name: n, args: Array.Empty<string>())).ToList();
         foreach (var (n, _) in runs)
             if (!Benchmarks.ContainsKey(n))

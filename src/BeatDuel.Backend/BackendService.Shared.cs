@@ -35,7 +35,7 @@ public sealed partial class BackendService
     public void UseBus(ITreeChangeBus changes) => bus = changes;
 
     /// <summary>Another node committed changes under this number: they are applied in their place in the order.</summary>
-    public void ReceiveChange(long sequence, string changes) => QueueFollow(new TreeChangeRow(sequence, changes));
+    public void ReceiveChange(TreeChangeRow change) => QueueFollow(change);
 
     void QueueFollow(TreeChangeRow? row)
     {
@@ -55,18 +55,14 @@ public sealed partial class BackendService
 
     void CommitWrite(IStoreWrite w)
     {
-        string? changes = null;
         if (w is ISharedStoreWrite sw && logged is { Count: > 0 })
-        {
-            changes = PlainJson.Serialize(logged.Select(c => new List<object?> { TreePath.Join(c.Path), c.Value }).ToList());
-            sw.LogChanges(changes);
-        }
+            sw.LogChanges(PlainJson.Serialize(logged.Select(c => new List<object?> { TreePath.Join(c.Path), c.Value }).ToList()));
         logged = null;
         w.Commit();
-        if (w is ISharedStoreWrite done && done.Sequence > 0)
+        if (w is ISharedStoreWrite { Logged: { } done })
         {
             applied = done.Sequence;
-            bus?.Publish(done.Sequence, changes!);
+            bus?.Publish(done);
         }
     }
 
@@ -106,6 +102,7 @@ public sealed partial class BackendService
                     WriteNode(null, segs, pair[1]);
                     ApplyNode(segs, pair[1]);
                 }
+        if (row.Players.Length > 0) shared!.ForgetPlayers(row.Players.Split(','));
         applied = row.Sequence;
     }
 

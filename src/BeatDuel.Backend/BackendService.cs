@@ -65,23 +65,25 @@ public sealed partial class BackendService : IDisposable
         if (string.IsNullOrEmpty(secret) || secret.Length < 16 || secret.Length > 256)
             throw BackendException.Denied("missing or malformed install secret");
         var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(secret)));
-        if (!identities.TryGetValue(deviceId, out var bound))
+        if (!identities.TryGetValue(deviceId, out var bound) && shared != null)
+        {
+            // Among nodes the store settles who bound first; no write turn, so a crowd connecting at once
+            // never queues behind the tree's writes.
+            ThrowIfDisposed();
+            try { identities[deviceId] = bound = shared.BindIdentity(deviceId, hash); }
+            catch (Exception e) when (e is not BackendException) { throw new BackendException(BackendStatus.Unavailable, "the store failed: " + e.Message); }
+        }
+        if (bound == null)
         {
             lock (gate)
             {
                 ThrowIfDisposed();
                 if (!identities.TryGetValue(deviceId, out bound))
                 {
-                    bound = store.FindIdentity(deviceId);
-                    if (bound == null)
-                    {
-                        using var w = OpenWrite();
-                        w.BindIdentity(deviceId, hash);
-                        CommitWrite(w);
-                        // Through another node the same device may have been bound a moment before: that binding stands.
-                        bound = shared == null ? hash : store.FindIdentity(deviceId) ?? hash;
-                    }
-                    identities[deviceId] = bound;
+                    using var w = store.BeginWrite();
+                    w.BindIdentity(deviceId, hash);
+                    w.Commit();
+                    identities[deviceId] = bound = hash;
                 }
             }
         }

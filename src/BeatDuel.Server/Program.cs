@@ -42,6 +42,9 @@ catch (Exception e) when (e is Npgsql.NpgsqlException or InvalidOperationExcepti
 }
 
 using var service = new BackendService(store);
+// Callable functions run their store round trips on the thread pool; against a database over the network
+// many wait at once, and the pool must not starve the hub's connections meanwhile.
+if (service.IsShared) ThreadPool.SetMinThreads(Math.Max(64, Environment.ProcessorCount * 8), Math.Max(64, Environment.ProcessorCount * 8));
 RedisTreeChangeBus? bus = null;
 if (settings.Redis != null)
 {

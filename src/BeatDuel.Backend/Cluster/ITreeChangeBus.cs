@@ -4,5 +4,5 @@ namespace BeatDuel.Backend.Cluster;
 public interface ITreeChangeBus : IDisposable
 {
     /// <summary>Sends without waiting; a note lost on the way is caught up from the store's log.</summary>
-    void Publish(long sequence, string changes);
+    void Publish(Storage.TreeChangeRow change);
 }

@@ -1,10 +1,11 @@
 using System.Globalization;
+using BeatDuel.Backend.Storage;
 using StackExchange.Redis;
 
 namespace BeatDuel.Backend.Cluster;
 
 /// <summary>
-/// The nodes' tree changes over a Redis channel: "number\nchanges". A node hears its own notes too and
+/// The nodes' tree changes over a Redis channel: "number\nplayers\nchanges". A node hears its own notes too and
 /// skips them by number. Notes arrive in the order each node sent them; the receiver puts them in log order.
 /// </summary>
 public sealed class RedisTreeChangeBus : ITreeChangeBus
@@ -14,7 +15,7 @@ public sealed class RedisTreeChangeBus : ITreeChangeBus
     readonly ISubscriber subscriber;
 
     /// <summary>Connects and subscribes; throws RedisConnectionException when Redis cannot be reached.</summary>
-    public RedisTreeChangeBus(string configuration, string channelName, Action<long, string> received)
+    public RedisTreeChangeBus(string configuration, string channelName, Action<TreeChangeRow> received)
     {
         redis = ConnectionMultiplexer.Connect(configuration);
         channel = RedisChannel.Literal(channelName);
@@ -24,13 +25,14 @@ public sealed class RedisTreeChangeBus : ITreeChangeBus
         {
             var text = (string?)m.Message;
             var cut = text?.IndexOf('\n') ?? -1;
-            if (cut > 0 && long.TryParse(text.AsSpan(0, cut), NumberStyles.None, CultureInfo.InvariantCulture, out var seq))
-                received(seq, text![(cut + 1)..]);
+            var cut2 = cut < 0 ? -1 : text!.IndexOf('\n', cut + 1);
+            if (cut > 0 && cut2 > 0 && long.TryParse(text.AsSpan(0, cut), NumberStyles.None, CultureInfo.InvariantCulture, out var seq))
+                received(new TreeChangeRow(seq, text![(cut2 + 1)..], text[(cut + 1)..cut2]));
         });
     }
 
-    public void Publish(long sequence, string changes) =>
-        subscriber.Publish(channel, sequence.ToString(CultureInfo.InvariantCulture) + "\n" + changes, CommandFlags.FireAndForget);
+    public void Publish(TreeChangeRow change) =>
+        subscriber.Publish(channel, change.Sequence.ToString(CultureInfo.InvariantCulture) + "\n" + change.Players + "\n" + change.Changes, CommandFlags.FireAndForget);
 
     public void Dispose()
     {

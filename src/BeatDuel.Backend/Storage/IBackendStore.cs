@@ -8,8 +8,6 @@ public interface IBackendStore : IDisposable
 {
     IReadOnlyList<(string Path, string Json)> LoadNodes();
     IReadOnlyDictionary<string, string> LoadIdentities();
-    /// <summary>The secret hash a device id is bound to, or null while it is unbound.</summary>
-    string? FindIdentity(string deviceId);
     PlayerRow? GetPlayer(string playerId);
     IReadOnlyList<SongTrophyRow> GetSongTrophies(string playerId);
     /// <summary>

@@ -13,6 +13,15 @@ public interface ISharedBackendStore : IBackendStore
     /// <summary>Logged changes after this number, oldest first; null when some of them were already trimmed.</summary>
     IReadOnlyList<TreeChangeRow>? ChangesAfter(long sequence);
 
+    /// <summary>
+    /// Binds a device id to its secret's hash unless it is bound already, outside the write turn (a binding
+    /// touches no tree); answers the hash it is bound to, which may be another node's binding a moment older.
+    /// </summary>
+    string BindIdentity(string deviceId, string secretHash);
+
+    /// <summary>Drops what is kept of these players' rows: another node's commit changed them.</summary>
+    void ForgetPlayers(IEnumerable<string> playerIds);
+
     /// <summary>Waits for the store's turn, then answers a write that knows the changes logged after <paramref name="appliedThrough"/>.</summary>
     ISharedStoreWrite BeginWrite(long appliedThrough);
 }
@@ -26,9 +35,15 @@ public interface ISharedStoreWrite : IStoreWrite
     /// <summary>Logs this write's tree changes (JSON), to be numbered on commit.</summary>
     void LogChanges(string changesJson);
 
-    /// <summary>After commit: the number the changes were logged under, or 0 when none were.</summary>
-    long Sequence { get; }
+    /// <summary>
+    /// After commit: what was logged (the tree changes and the players whose rows changed), or null when
+    /// the write changed neither.
+    /// </summary>
+    TreeChangeRow? Logged { get; }
 }
 
-/// <summary>One logged write: its number and its tree changes as JSON, a list of [path, value or null].</summary>
-public sealed record TreeChangeRow(long Sequence, string Changes);
+/// <summary>
+/// One logged write: its number, its tree changes as JSON (a list of [path, value or null]) and the ids of the
+/// players whose stored rows it changed, separated by commas, so that other nodes forget what they kept of them.
+/// </summary>
+public sealed record TreeChangeRow(long Sequence, string Changes, string Players = "");

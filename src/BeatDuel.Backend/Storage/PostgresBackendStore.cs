@@ -72,6 +72,8 @@ public sealed class PostgresBackendStore : ISharedBackendStore
         CREATE TABLE tree_changes(seq bigint PRIMARY KEY, at timestamptz NOT NULL DEFAULT now(), changes text NOT NULL);
         CREATE TABLE job_leases(job text PRIMARY KEY, holder text NOT NULL, until timestamptz NOT NULL);
         """,
+        // The players each write changed, so that every node forgets what it kept of them.
+        "ALTER TABLE tree_changes ADD COLUMN players text NOT NULL DEFAULT ''",
     };
 
     /// <summary>The schema version this build writes.</summary>
@@ -128,7 +130,7 @@ public sealed class PostgresBackendStore : ISharedBackendStore
     static SongTrophyRow ReadTrophy(NpgsqlDataReader r) =>
         new(r.GetString(0), r.GetString(1), r.GetInt32(2), r.GetInt32(3), r.GetDouble(4), r.GetDouble(5), r.GetString(6), r.GetString(7));
 
-    static TreeChangeRow ReadChange(NpgsqlDataReader r) => new(r.GetInt64(0), r.GetString(1));
+    static TreeChangeRow ReadChange(NpgsqlDataReader r) => new(r.GetInt64(0), r.GetString(1), r.GetString(2));
 
     public IReadOnlyList<(string Path, string Json)> LoadNodes()
     {
@@ -150,12 +152,66 @@ public sealed class PostgresBackendStore : ISharedBackendStore
         Rows("SELECT device_id, secret_hash FROM identities", r => (r.GetString(0), r.GetString(1)))
             .ToDictionary(p => p.Item1, p => p.Item2, StringComparer.Ordinal);
 
-    public string? FindIdentity(string deviceId) =>
-        Rows("SELECT secret_hash FROM identities WHERE device_id=@d", r => r.GetString(0), ("d", deviceId)).FirstOrDefault();
+    public string BindIdentity(string deviceId, string secretHash)
+    {
+        // Empty only when another node's binding was not yet committed as this statement began: once more
+        // then, and it is there.
+        for (var attempt = 0; ; attempt++)
+        {
+            var bound = Rows("""
+                WITH added AS (INSERT INTO identities(device_id, secret_hash) VALUES(@d, @h) ON CONFLICT(device_id) DO NOTHING RETURNING secret_hash)
+                SELECT secret_hash FROM added UNION ALL SELECT secret_hash FROM identities WHERE device_id=@d
+                """, r => r.GetString(0), ("d", deviceId), ("h", secretHash));
+            if (bound.Count > 0 || attempt == 2) return bound.FirstOrDefault() ?? throw new InvalidOperationException("the identity could not be bound");
+        }
+    }
 
-    // No cache of profiles here: another node may change a player at any moment.
-    public PlayerRow? GetPlayer(string playerId) =>
-        Rows($"SELECT {PlayerColumns} FROM players WHERE player_id=@id", ReadPlayer, ("id", playerId)).FirstOrDefault();
+    // Profiles and friend lists are read on the tree's write path (a friend request, a pairing), so the rows
+    // read are kept. A commit that changes a player, here or on another node, logs the player's id, and
+    // every node forgets its copy when it takes that change in; a write always takes in every change
+    // before it runs, so what it reads is never older than the store.
+    readonly object cacheGate = new();
+    readonly Dictionary<string, PlayerRow> playerCache = new(StringComparer.Ordinal);
+    readonly Dictionary<string, IReadOnlyList<string>> friendCache = new(StringComparer.Ordinal);
+    long cacheVersion;
+    const int MaxCached = 50_000;
+
+    T? Cached<T>(Dictionary<string, T> cache, string key, Func<T?> load) where T : class
+    {
+        long version;
+        lock (cacheGate)
+        {
+            if (cache.TryGetValue(key, out var hit)) return hit;
+            version = cacheVersion;
+        }
+        var row = load();
+        lock (cacheGate)
+        {
+            // Kept only when nothing was forgotten in between (it may have changed what was just read).
+            if (row != null && version == cacheVersion)
+            {
+                if (cache.Count >= MaxCached) cache.Clear();
+                cache[key] = row;
+            }
+        }
+        return row;
+    }
+
+    public void ForgetPlayers(IEnumerable<string> playerIds)
+    {
+        lock (cacheGate)
+        {
+            cacheVersion++;
+            foreach (var p in playerIds)
+            {
+                playerCache.Remove(p);
+                friendCache.Remove(p);
+            }
+        }
+    }
+
+    public PlayerRow? GetPlayer(string playerId) => Cached(playerCache, playerId, () =>
+        Rows($"SELECT {PlayerColumns} FROM players WHERE player_id=@id", ReadPlayer, ("id", playerId)).FirstOrDefault());
 
     public IReadOnlyList<SongTrophyRow> GetSongTrophies(string playerId) =>
         Rows($"SELECT {TrophyColumns} FROM song_trophies WHERE player_id=@id ORDER BY song_id, difficulty, \"character\"", ReadTrophy, ("id", playerId));
@@ -175,8 +231,8 @@ public sealed class PostgresBackendStore : ISharedBackendStore
     public int CountPlayersAbove(long totalTrophy) =>
         (int)Rows("SELECT count(*) FROM players WHERE total_trophy>@t", r => r.GetInt64(0), ("t", totalTrophy))[0];
 
-    public IReadOnlyList<string> GetFriends(string playerId) =>
-        Rows("SELECT b FROM friendships WHERE a=@id UNION SELECT a FROM friendships WHERE b=@id", r => r.GetString(0), ("id", playerId));
+    public IReadOnlyList<string> GetFriends(string playerId) => Cached(friendCache, playerId, () =>
+        (IReadOnlyList<string>)Rows("SELECT b FROM friendships WHERE a=@id UNION SELECT a FROM friendships WHERE b=@id", r => r.GetString(0), ("id", playerId)))!;
 
     public (IReadOnlyList<string> Outgoing, IReadOnlyList<string> Incoming) GetFriendRequests(string playerId) =>
         (Rows("SELECT invitee FROM friend_requests WHERE invitor=@id ORDER BY created", r => r.GetString(0), ("id", playerId)),
@@ -195,7 +251,7 @@ public sealed class PostgresBackendStore : ISharedBackendStore
             ReadTrophy, ("s", songId), ("d", difficulty), ("c", character), ("me", excludePlayerId)).FirstOrDefault();
 
     public IReadOnlyList<TreeChangeRow>? ChangesAfter(long sequence) =>
-        Complete(sequence, Rows("SELECT seq, changes FROM tree_changes WHERE seq>@s ORDER BY seq", ReadChange, ("s", sequence)));
+        Complete(sequence, Rows("SELECT seq, changes, players FROM tree_changes WHERE seq>@s ORDER BY seq", ReadChange, ("s", sequence)));
 
     // Numbers are handed out one by one under the write turn, so a hole at the start means trimmed rows.
     static IReadOnlyList<TreeChangeRow>? Complete(long after, List<TreeChangeRow> rows) =>
@@ -255,32 +311,36 @@ public sealed class PostgresBackendStore : ISharedBackendStore
     {
         readonly PostgresBackendStore store;
         readonly NpgsqlConnection c;
-        readonly NpgsqlTransaction tx;
         readonly NpgsqlBatch batch;
         string? log;
-        bool done, ended;
+        readonly HashSet<string> playersChanged = new(StringComparer.Ordinal);
+        bool done, ended, begun;
 
         public IReadOnlyList<TreeChangeRow>? Missed { get; }
-        public long Sequence { get; private set; }
+        public TreeChangeRow? Logged { get; private set; }
 
         public Write(PostgresBackendStore store, NpgsqlConnection c, long after)
         {
             this.store = store;
             this.c = c;
-            tx = c.BeginTransaction();
-            batch = new NpgsqlBatch(c, tx);
+            // The transaction is begun and committed by statements in the batches themselves, so that a
+            // write costs two round trips: the turn with what others logged, then everything with the commit.
+            batch = new NpgsqlBatch(c);
             // The turn and what others logged before it, in one round trip.
-            using var start = new NpgsqlBatch(c, tx)
+            using var start = new NpgsqlBatch(c)
             {
                 BatchCommands =
                 {
+                    new NpgsqlBatchCommand("BEGIN"),
                     new NpgsqlBatchCommand($"SELECT pg_advisory_xact_lock({WriteTurnKey}, {InSchema})"),
-                    new NpgsqlBatchCommand("SELECT seq, changes FROM tree_changes WHERE seq>@s ORDER BY seq") { Parameters = { new("s", after) } },
+                    new NpgsqlBatchCommand("SELECT seq, changes, players FROM tree_changes WHERE seq>@s ORDER BY seq") { Parameters = { new("s", after) } },
                 },
             };
             var missed = new List<TreeChangeRow>();
+            begun = true;
             using (var r = start.ExecuteReader())
             {
+                // BEGIN has no result: the first is the lock's, the next the log's.
                 r.NextResult();
                 while (r.Read()) missed.Add(ReadChange(r));
             }
@@ -299,13 +359,16 @@ public sealed class PostgresBackendStore : ISharedBackendStore
         public void BindIdentity(string deviceId, string secretHash) =>
             Run("INSERT INTO identities(device_id, secret_hash) VALUES(@d, @h) ON CONFLICT(device_id) DO NOTHING", ("d", deviceId), ("h", secretHash));
 
-        public void UpsertPlayer(PlayerRow p, string secretHash) =>
+        public void UpsertPlayer(PlayerRow p, string secretHash)
+        {
+            playersChanged.Add(p.PlayerId);
             Run("""
                 INSERT INTO players(player_id, secret_hash, name, created, avatar_id, level, total_trophy, max_week)
                 VALUES(@id, @h, @n, @c, @a, @l, @t, @w)
                 ON CONFLICT(player_id) DO UPDATE SET name=@n, avatar_id=@a, level=@l, total_trophy=@t, max_week=@w
                 """,
                 ("id", p.PlayerId), ("h", secretHash), ("n", p.Name), ("c", p.Created), ("a", p.AvatarId), ("l", p.Level), ("t", p.TotalTrophy), ("w", p.MaxWeek));
+        }
 
         public void PutNode(string path, string json) =>
             Run("INSERT INTO nodes(path, json) VALUES(@p, @j) ON CONFLICT(path) DO UPDATE SET json=@j", ("p", path), ("j", json));
@@ -326,12 +389,16 @@ public sealed class PostgresBackendStore : ISharedBackendStore
         public void AddFriendship(string a, string b)
         {
             var (x, y) = string.CompareOrdinal(a, b) < 0 ? (a, b) : (b, a);
+            playersChanged.Add(x);
+            playersChanged.Add(y);
             Run("INSERT INTO friendships(a, b) VALUES(@a, @b) ON CONFLICT DO NOTHING", ("a", x), ("b", y));
         }
 
         public void RemoveFriendship(string a, string b)
         {
             var (x, y) = string.CompareOrdinal(a, b) < 0 ? (a, b) : (b, a);
+            playersChanged.Add(x);
+            playersChanged.Add(y);
             Run("DELETE FROM friendships WHERE a=@a AND b=@b", ("a", x), ("b", y));
         }
 
@@ -350,20 +417,23 @@ public sealed class PostgresBackendStore : ISharedBackendStore
 
         public void Commit()
         {
-            if (log != null)
-                Run("INSERT INTO tree_changes(seq, changes) SELECT coalesce(max(seq), 0) + 1, @c FROM tree_changes RETURNING seq", ("c", log));
+            var players = string.Join(',', playersChanged);
+            var logging = log != null || players.Length > 0;
+            if (logging)
+                Run("INSERT INTO tree_changes(seq, changes, players) SELECT coalesce(max(seq), 0) + 1, @c, @p FROM tree_changes RETURNING seq",
+                    ("c", log ?? "[]"), ("p", players));
             if (++store.commitsSinceTrim >= TrimEvery)
             {
                 store.commitsSinceTrim = 0;
                 Run("DELETE FROM tree_changes WHERE at < now() - @keep AND seq < (SELECT max(seq) FROM tree_changes)", ("keep", KeepChanges));
             }
+            batch.BatchCommands.Add(new NpgsqlBatchCommand("COMMIT"));
             long seq = 0;
-            if (batch.BatchCommands.Count > 0)
-                using (var r = batch.ExecuteReader())
-                    do { while (r.Read()) seq = r.GetInt64(0); } while (r.NextResult());
-            tx.Commit();
-            Sequence = log == null ? 0 : seq;
+            using (var r = batch.ExecuteReader())
+                do { while (r.Read()) seq = r.GetInt64(0); } while (r.NextResult());
             done = true;
+            if (playersChanged.Count > 0) store.ForgetPlayers(playersChanged);
+            if (logging) Logged = new TreeChangeRow(seq, log ?? "[]", players);
         }
 
         public void Dispose()
@@ -372,7 +442,8 @@ public sealed class PostgresBackendStore : ISharedBackendStore
             ended = true;
             try
             {
-                if (!done) tx.Rollback();
+                if (!done && begun && c.FullState == System.Data.ConnectionState.Open)
+                    using (var rollback = new NpgsqlCommand("ROLLBACK", c)) rollback.ExecuteNonQuery();
             }
             catch (Exception e) when (e is NpgsqlException or InvalidOperationException)
             {
@@ -381,7 +452,6 @@ public sealed class PostgresBackendStore : ISharedBackendStore
             }
             finally
             {
-                tx.Dispose();
                 batch.Dispose();
             }
         }

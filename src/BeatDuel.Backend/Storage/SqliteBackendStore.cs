@@ -209,9 +209,6 @@ public sealed class SqliteBackendStore : IBackendStore
         Read(c => Rows(Cmd(c, "SELECT device_id, secret_hash FROM identities"), r => (r.GetString(0), r.GetString(1))))
             .ToDictionary(p => p.Item1, p => p.Item2, StringComparer.Ordinal);
 
-    public string? FindIdentity(string deviceId) =>
-        Read(c => Rows(Cmd(c, "SELECT secret_hash FROM identities WHERE device_id=$d", ("$d", deviceId)), r => r.GetString(0)).FirstOrDefault());
-
     // Back ends on one SQLite file do not share a tree, so each runs its own jobs, as it always has.
     public bool TryHoldLease(string job, string holder, TimeSpan length) => true;
 

@@ -27,10 +27,10 @@ public sealed class SeveralNodesTests : IDisposable
     {
         public readonly List<BackendService> Nodes = new();
         public bool Muted;
-        public void Publish(long sequence, string changes)
+        public void Publish(TreeChangeRow change)
         {
             if (Muted) return;
-            foreach (var n in Nodes) n.ReceiveChange(sequence, changes);
+            foreach (var n in Nodes) n.ReceiveChange(change);
         }
         public void Dispose() { }
     }
@@ -114,6 +114,33 @@ public sealed class SeveralNodesTests : IDisposable
             ("difficulty", 1L), ("favoriteCharacter", "default-hero"), ("clientVersion", "1.0.0"));
 
     [SkippableFact]
+    public void Results_reported_through_both_nodes_all_count_and_a_rename_on_one_is_read_on_the_other()
+    {
+        var (one, two, bus) = TwoNodes();
+        bus.Muted = true;   // only the turn's catching up keeps node 2's copies of the rows right
+        Caller OnOne() => one.Authenticate(a.DeviceId, a.Secret);
+        Caller OnTwo() => two.Authenticate(a.DeviceId, a.Secret);
+        Dictionary<string, object?> Me(params (string K, object? V)[] more) => Rec(new[] { ("playerId", (object?)a.PlayerId) }.Concat(more).ToArray());
+        long Total(BackendService node, Caller c) =>
+            (long)((IDictionary<string, object?>)((IDictionary<string, object?>)PlainJson.Parse((string)node.Call(c, "RhOhuy9R", Me())!)!)["playerTrophy"]!)["totalTrophy"]!;
+        var result = Me(("songId", "bopeebo"), ("difficulty", 1L), ("character", 0L), ("accuracy", 0.9), ("health", 0.7), ("notes", ""));
+        var foe = Me(("songId", "bopeebo"), ("songWeek", 1L), ("difficulty", 1L), ("character", 0L));
+
+        Total(two, OnTwo());                                   // made here...
+        var start = Total(two, OnTwo());                       // ...and now kept by node 2
+        one.Call(OnOne(), "CD5AcnCW", foe);
+        one.Call(OnOne(), "jM7OjJMW", result);
+        two.Call(OnTwo(), "CD5AcnCW", foe);
+        two.Call(OnTwo(), "jM7OjJMW", result);                // read a's row afresh in its turn
+        var won = BeatDuel.Backend.Functions.BackendFunctions.TrophyChange(true, 1);
+        Assert.Equal(start + 2 * won, Total(one, OnOne()));
+
+        one.Call(OnOne(), "JPRijYdH", Me(("name", "Renamed")));
+        bus.Muted = false;
+        WaitFor(() => ((string)two.Call(OnTwo(), "RhOhuy9R", Me())!).Contains("\"name\":\"Renamed\""), "node 2 reads the new name");
+    }
+
+    [SkippableFact]
     public void A_device_bound_through_one_node_is_refused_another_secret_on_the_other()
     {
         var (one, two, _) = TwoNodes();
@@ -152,15 +179,16 @@ public sealed class SeveralNodesTests : IDisposable
     {
         Skip.If(LocalServices.Redis == null && !LocalServices.OnCi, "Redis is not available: " + LocalServices.Missing);
         var channel = "test:" + Guid.NewGuid().ToString("N");
-        var heard = new ConcurrentQueue<(long, string)>();
+        var heard = new ConcurrentQueue<TreeChangeRow>();
         var stray = 0;
-        using var other = new RedisTreeChangeBus(LocalServices.Redis!, channel + "-other", (_, _) => Interlocked.Increment(ref stray));
-        using var one = new RedisTreeChangeBus(LocalServices.Redis!, channel, (_, _) => { });
-        using var two = new RedisTreeChangeBus(LocalServices.Redis!, channel, (seq, changes) => heard.Enqueue((seq, changes)));
-        for (var i = 1; i <= 50; i++) one.Publish(i, $$"""[["players/p{{i}}",{"line":"a\nb"}]]""");
+        using var other = new RedisTreeChangeBus(LocalServices.Redis!, channel + "-other", _ => Interlocked.Increment(ref stray));
+        using var one = new RedisTreeChangeBus(LocalServices.Redis!, channel, _ => { });
+        using var two = new RedisTreeChangeBus(LocalServices.Redis!, channel, heard.Enqueue);
+        for (var i = 1; i <= 50; i++) one.Publish(new TreeChangeRow(i, $$"""[["players/p{{i}}",{"line":"a\nb"}]]""", i % 2 == 0 ? "p1,p2" : ""));
         WaitFor(() => heard.Count == 50, "node 2 heard every note");
-        Assert.Equal(Enumerable.Range(1, 50).Select(i => (long)i), heard.Select(h => h.Item1));
-        Assert.Equal("""[["players/p7",{"line":"a\nb"}]]""", heard.ElementAt(6).Item2);
+        Assert.Equal(Enumerable.Range(1, 50).Select(i => (long)i), heard.Select(h => h.Sequence));
+        Assert.Equal(new TreeChangeRow(7, """[["players/p7",{"line":"a\nb"}]]""", ""), heard.ElementAt(6));
+        Assert.Equal("p1,p2", heard.ElementAt(7).Players);
         Assert.Equal(0, stray);
     }
 

@@ -1,0 +1,406 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using BeatDuel.Backend.Hosting;
+using BeatDuel.Backend.Json;
+using BeatDuel.Testing;
+using Microsoft.AspNetCore.SignalR.Client;
+
+namespace BeatDuel.Bench;
+
+/// <summary>
+/// <c>bench backend --nodes 2 --clients 10000</c>: simulated players on loopback against server nodes that
+/// share one PostgreSQL database and one Redis, the players spread evenly over the nodes. Each listens on its
+/// inbox and its pairing, searches for a battle, and once paired plays it as the game does: it listens to the
+/// foe's ready flag and score, says it is ready, then writes its score at the battle's rate for the battle's
+/// length, and searches again. Every few seconds it also writes into the inbox of a player on another node.
+/// Figures: write-to-listener p50/p99 across nodes (goal p99 ≤ 25 ms), lost deliveries (goal 0), pairings
+/// a second; then the same load on one node for comparison. The run ends by itself.
+/// </summary>
+public static class ClusterBench
+{
+    const double GoalP99Ms = 25;
+    /// <summary>Score writes a second while playing: the notes of a busy chart, one write per frame with hits.</summary>
+    const int BattleRate = 4;
+    const int BattleWrites = BattleRate * 15;
+    static readonly TimeSpan InboxEvery = TimeSpan.FromSeconds(10);
+    const string ResultMarker = "CLUSTER-RESULT";
+    const string UrlsVariable = "BEATDUEL_BENCH_NODES", ClientsVariable = "BEATDUEL_BENCH_CLUSTER_CLIENTS", SecondsVariable = "BEATDUEL_BENCH_SECONDS";
+
+    public static void Run(string[] args)
+    {
+        int nodes = 2, clients = 10_000;
+        for (var i = 0; i + 1 < args.Length; i += 2)
+        {
+            if (args[i] == "--nodes" && int.TryParse(args[i + 1], out var n)) nodes = Math.Clamp(n, 1, 8);
+            else if (args[i] == "--clients" && int.TryParse(args[i + 1], out var c)) clients = Math.Clamp(c, 10, 20_000);
+        }
+        var seconds = int.TryParse(Environment.GetEnvironmentVariable(SecondsVariable), out var s) ? Math.Clamp(s, 5, 600) : 60;
+        if (LocalServices.Postgres == null || LocalServices.Redis == null)
+        {
+            Console.WriteLine("  PostgreSQL and Redis are needed (Debian packages postgresql and redis-server): " + LocalServices.Missing);
+            Goals.Holds($"backend {nodes} nodes: PostgreSQL and Redis at hand", false, "missing", "present");
+            return;
+        }
+        Console.WriteLine($"  {clients:N0} players on {nodes} node(s), {seconds} s counted after a warm-up; battles of {BattleWrites} score writes at {BattleRate}/s; load average {LoadAverage()}");
+        var runs = nodes > 1 ? new[] { nodes, 1 } : new[] { 1 };
+        var figures = runs.Select(n => (Nodes: n, Result: OneRun(n, clients, seconds))).ToList();
+
+        Console.WriteLine($"  {"figure",-46} {string.Join(" ", figures.Select(f => $"{f.Nodes + (f.Nodes == 1 ? " node" : " nodes"),12}"))}");
+        void Line(string what, Func<Result, string> cell) =>
+            Console.WriteLine($"  {what,-46} {string.Join(" ", figures.Select(f => $"{(f.Result == null ? "-" : cell(f.Result)),12}"))}");
+        Line("write-to-listener p50 across nodes (ms)", r => r.CrossP50.ToString("0.00", CultureInfo.InvariantCulture));
+        Line("write-to-listener p99 across nodes (ms)", r => r.CrossP99.ToString("0.00", CultureInfo.InvariantCulture));
+        Line("write-to-listener p50, all (ms)", r => r.AllP50.ToString("0.00", CultureInfo.InvariantCulture));
+        Line("write-to-listener p99, all (ms)", r => r.AllP99.ToString("0.00", CultureInfo.InvariantCulture));
+        Line("deliveries heard", r => r.Heard.ToString("N0", CultureInfo.InvariantCulture));
+        Line("lost (unheard 10 s after the run)", r => r.Lost.ToString("N0", CultureInfo.InvariantCulture));
+        Line("refused writes", r => r.Refused.ToString("N0", CultureInfo.InvariantCulture));
+        Line("pairings per second", r => r.PairingsPerSecond.ToString("0.0", CultureInfo.InvariantCulture));
+        Line("battles abandoned (foe never ready)", r => r.Abandoned.ToString("N0", CultureInfo.InvariantCulture));
+
+        foreach (var (n, r) in figures)
+        {
+            var name = $"backend {n} node{(n == 1 ? "" : "s")}, {clients:N0} players";
+            if (r == null) { Goals.Holds(name + ": the run ends with figures", false, "no figures", "figures"); continue; }
+            // One node has no "across": its figure is every delivery's.
+            Goals.AtMost(name + ": write-to-listener p99" + (n > 1 ? " across nodes" : ""), n > 1 ? r.CrossP99 : r.AllP99, GoalP99Ms, " ms", "F2");
+            Goals.AtMost(name + ": lost deliveries", r.Lost, 0, "", "F0");
+        }
+    }
+
+    sealed record Result(double CrossP50, double CrossP99, double AllP50, double AllP99, long Heard, long Lost, long Refused, double PairingsPerSecond, long Abandoned);
+
+    static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "?"; }
+    }
+
+    static Result? OneRun(int nodes, int clients, int seconds)
+    {
+        var dir = Directory.CreateTempSubdirectory("beatduel-bench-cluster-").FullName;
+        var schema = LocalServices.NewSchema();
+        var servers = new List<NodeProcess>();
+        try
+        {
+            for (var i = 0; i < nodes; i++) servers.Add(NodeProcess.Start(dir, i, schema, LocalServices.Redis!));
+            Console.WriteLine($"  {nodes} node(s) up: {string.Join(", ", servers.Select(s => s.Url))}");
+            var self = Environment.ProcessPath!;
+            var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+            if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(ClusterBench).Assembly.Location);
+            start.ArgumentList.Add("backend-cluster-clients");
+            start.Environment["DOTNET_gcServer"] = "1";
+            start.Environment[UrlsVariable] = string.Join(",", servers.Select(s => s.Url));
+            start.Environment[ClientsVariable] = clients.ToString(CultureInfo.InvariantCulture);
+            start.Environment[SecondsVariable] = seconds.ToString(CultureInfo.InvariantCulture);
+            var cpu = servers.Select(s => s.Cpu).ToArray();
+            using var p = Process.Start(start)!;
+            string? result = null;
+            while (p.StandardOutput.ReadLine() is { } line)
+            {
+                if (line.StartsWith(ResultMarker, StringComparison.Ordinal)) result = line[ResultMarker.Length..].Trim();
+                else Console.WriteLine(line);
+            }
+            p.WaitForExit();
+            Console.WriteLine($"  server CPU during the run: {string.Join(", ", servers.Select((s, i) => $"{(s.Cpu - cpu[i]).TotalSeconds:0} s"))}; load average {LoadAverage()}");
+            if (result == null) { Console.WriteLine("  the client process printed no figures"); return null; }
+            var f = result.Split(' ').Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToArray();
+            return new Result(f[0], f[1], f[2], f[3], (long)f[4], (long)f[5], (long)f[6], f[7], (long)f[8]);
+        }
+        finally
+        {
+            foreach (var s in servers) s.Dispose();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>A server node on a free loopback port, on the shared store; ended by its id.</summary>
+    sealed class NodeProcess : IDisposable
+    {
+        readonly Process process;
+        public Uri Url { get; }
+        NodeProcess(Process process, Uri url) { this.process = process; Url = url; }
+
+        public static NodeProcess Start(string dir, int index, string postgres, string redis)
+        {
+            var root = AppContext.BaseDirectory;
+            while (!File.Exists(Path.Combine(root, "BeatDuel.slnx"))) root = Path.GetDirectoryName(root.TrimEnd('/')) ?? throw new FileNotFoundException("BeatDuel.slnx");
+            var config = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
+            var dll = Path.Combine(root, "src", "BeatDuel.Server", "bin", config, "net10.0", "BeatDuel.Server.dll");
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { dll, "--port", "0", "--db", Path.Combine(dir, $"unused-{index}.sqlite"), "--settings", Path.Combine(dir, "no-settings.json") })
+                start.ArgumentList.Add(a);
+            start.Environment.Remove("DOTNET_gcServer");
+            start.Environment["BEATDUEL_POSTGRES"] = postgres;
+            start.Environment["BEATDUEL_REDIS"] = redis;
+            var p = Process.Start(start)!;
+            var found = new TaskCompletionSource<Uri>();
+            p.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data?.StartsWith("listening ", StringComparison.Ordinal) == true) found.TrySetResult(new Uri(e.Data["listening ".Length..] + "/"));
+                else if (e.Data != null && found.Task.IsCompleted) Console.WriteLine($"  node {index}: {e.Data}");
+            };
+            // The server logs only its own errors: worth seeing beside the figures.
+            p.ErrorDataReceived += (_, e) => { if (!string.IsNullOrWhiteSpace(e.Data)) Console.WriteLine($"  node {index}: {e.Data}"); };
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            if (!found.Task.Wait(TimeSpan.FromSeconds(60))) { p.Kill(true); throw new InvalidOperationException("a server node did not start"); }
+            return new NodeProcess(p, found.Task.Result);
+        }
+
+        public TimeSpan Cpu { get { process.Refresh(); return process.TotalProcessorTime; } }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) { process.Kill(entireProcessTree: true); process.WaitForExit(10_000); }
+            process.Dispose();
+        }
+    }
+
+    // ---- the players, in a process of their own ----
+
+    // Every counted write: when it was sent, from which node, and whether its listener heard it.
+    sealed class Ledger
+    {
+        readonly long[] sentAt;
+        readonly byte[] fromNode;
+        readonly int[] heard;
+        long next;
+        public long refused;
+        public readonly ConcurrentBag<double> cross = new(), all = new();
+
+        public Ledger(int capacity) { sentAt = new long[capacity]; fromNode = new byte[capacity]; heard = new int[capacity]; }
+
+        public long Issued => Math.Min(Interlocked.Read(ref next), sentAt.Length);
+
+        public long Begin(int node)
+        {
+            var id = Interlocked.Increment(ref next) - 1;
+            if (id >= sentAt.Length) return -1;
+            fromNode[id] = (byte)node;
+            sentAt[id] = Stopwatch.GetTimestamp();
+            return id;
+        }
+
+        public void Heard(long id, int node, long at)
+        {
+            if (id < 0 || id >= Issued || Interlocked.Exchange(ref heard[id], 1) != 0) return;
+            var ms = (at - sentAt[id]) * 1000.0 / Stopwatch.Frequency;
+            all.Add(ms);
+            if (fromNode[id] != node) cross.Add(ms);
+        }
+
+        public long Unheard() { long n = 0; for (var i = 0; i < Issued; i++) if (heard[i] == 0) n++; return n; }
+    }
+
+    sealed class Player
+    {
+        public required int Index, Node;
+        public required string DeviceId, Secret;
+        public string Id => DeviceId + "_vexlor";
+        public HubConnection Hub = null!;
+        public volatile TaskCompletionSource<(string Game, string Foe)>? Paired;
+        public volatile TaskCompletionSource? FoeReady;
+        public long FoeReadySub, FoeScoreSub;
+        public int FoeHeard;
+        public string? LastGame;
+    }
+
+    /// <summary>Run in a process of its own (<c>bench backend-cluster-clients</c>): prints the figures on one line.</summary>
+    public static void ClientsInThisProcess()
+    {
+        ThreadPool.SetMinThreads(Math.Max(64, Environment.ProcessorCount * 4), 64);
+        var urls = Environment.GetEnvironmentVariable(UrlsVariable)!.Split(',').Select(u => new Uri(u)).ToArray();
+        var count = int.Parse(Environment.GetEnvironmentVariable(ClientsVariable)!, CultureInfo.InvariantCulture);
+        var seconds = int.Parse(Environment.GetEnvironmentVariable(SecondsVariable)!, CultureInfo.InvariantCulture);
+        var warmup = Math.Clamp(seconds / 4, 5, 15);
+        var ledger = new Ledger((int)Math.Min(int.MaxValue / 2, (long)count * (BattleRate + 1) * (seconds + 30)));
+        var games = new ConcurrentDictionary<string, byte>();
+        long abandoned = 0, countFrom = long.MaxValue, countUntil = long.MaxValue;
+        bool Counting() { var now = Stopwatch.GetTimestamp(); return now >= Volatile.Read(ref countFrom) && now < Volatile.Read(ref countUntil); }
+
+        var players = Enumerable.Range(0, count).Select(i => new Player
+        {
+            Index = i, Node = i % urls.Length, DeviceId = Guid.NewGuid().ToString("D"), Secret = Convert.ToBase64String(Guid.NewGuid().ToByteArray()) + "bench-secret",
+        }).ToArray();
+
+        void OnValue(Player p, long sub, string json)
+        {
+            var at = Stopwatch.GetTimestamp();
+            var value = PlainJson.Parse(json);
+            if (sub == 1)
+            {
+                // The inbox: every invitation carries its write number as the invitor's name.
+                if (value is IDictionary<string, object?> inbox)
+                    foreach (var v in inbox.Values)
+                        if (v is IDictionary<string, object?> rec && rec.TryGetValue("invitorName", out var n) && n is string s && long.TryParse(s, out var id))
+                            ledger.Heard(id, p.Node, at);
+            }
+            else if (sub == 2)
+            {
+                if (value is IDictionary<string, object?> pairing && pairing.TryGetValue("game", out var g) && g is IDictionary<string, object?> game
+                    && game.TryGetValue("id", out var gid) && gid is string gameId && gameId != p.LastGame && pairing.TryGetValue("foeId", out var f) && f is string foe)
+                {
+                    games.TryAdd(gameId, 0);
+                    p.LastGame = gameId;
+                    p.Paired?.TrySetResult((gameId, foe));
+                }
+            }
+            else if (sub == Interlocked.Read(ref p.FoeReadySub))
+            {
+                if (value is true) p.FoeReady?.TrySetResult();
+            }
+            else if (sub == Interlocked.Read(ref p.FoeScoreSub))
+            {
+                if (value is IDictionary<string, object?> score && score.TryGetValue("totalHit", out var h) && h is long id)
+                {
+                    ledger.Heard(id, p.Node, at);
+                    Interlocked.Increment(ref p.FoeHeard);
+                }
+            }
+        }
+
+        var connectWatch = Stopwatch.StartNew();
+        Parallel.ForEach(players, new ParallelOptions { MaxDegreeOfParallelism = 64 }, p =>
+        {
+            var c = new HubConnectionBuilder()
+                .WithUrl(new Uri(urls[p.Node], HubProtocol.Path), o =>
+                {
+                    o.Headers[HubProtocol.DeviceHeader] = p.DeviceId;
+                    o.Headers[HubProtocol.SecretHeader] = p.Secret;
+                })
+                .Build();
+            // Ten thousand connections open on a machine that is busy with them: generous time-outs, and a
+            // connection that still fails is tried again (a player would retry too); none is left out.
+            c.ServerTimeout = TimeSpan.FromMinutes(2);
+            c.HandshakeTimeout = TimeSpan.FromMinutes(1);
+            c.On<long, string>(HubProtocol.Value, (sub, json) => OnValue(p, sub, json));
+            for (var attempt = 1; ; attempt++)
+            {
+                try { c.StartAsync().GetAwaiter().GetResult(); break; }
+                catch (Exception) when (attempt < 5) { Thread.Sleep(500 * attempt); }
+            }
+            p.Hub = c;
+            Check(c.InvokeAsync<string?>("Listen", 1L, "value", "friendInvitations/" + p.Id).GetAwaiter().GetResult());
+            Check(c.InvokeAsync<string?>("Listen", 2L, "value", "players/" + p.Id).GetAwaiter().GetResult());
+        });
+        Console.WriteLine($"  {count:N0} players connected and listening in {connectWatch.Elapsed.TotalSeconds:0} s");
+
+        var stopAt = Stopwatch.GetTimestamp() + (long)(warmup + seconds) * Stopwatch.Frequency;
+        Volatile.Write(ref countFrom, Stopwatch.GetTimestamp() + (long)warmup * Stopwatch.Frequency);
+        Volatile.Write(ref countUntil, stopAt);
+        bool Running() => Stopwatch.GetTimestamp() < stopAt;
+
+        async Task Send(Player p, string path, string json, bool counted)
+        {
+            try
+            {
+                var error = await p.Hub.InvokeAsync<string?>("Set", path, json).ConfigureAwait(false);
+                if (error != null && counted) Interlocked.Increment(ref ledger.refused);
+            }
+            catch (Exception) when (counted) { Interlocked.Increment(ref ledger.refused); }
+            catch (Exception) { }
+        }
+
+        async Task Inbox(Player p)
+        {
+            var rng = new Random(p.Index);
+            await Task.Delay(rng.Next((int)InboxEvery.TotalMilliseconds)).ConfigureAwait(false);
+            while (Running())
+            {
+                // Someone on another node where there is one.
+                var other = players[(p.Index + 1 + 2 * rng.Next(players.Length / 2)) % players.Length];
+                if (other == p) other = players[(p.Index + 1) % players.Length];
+                var counted = Counting();
+                var id = counted ? ledger.Begin(p.Node) : -1;
+                var name = id.ToString(CultureInfo.InvariantCulture);
+                await Send(p, $"friendInvitations/{other.Id}/{p.Id}", $$"""{"invitorId":"{{p.Id}}","invitorName":"{{name}}","created":""}""", id >= 0).ConfigureAwait(false);
+                await Task.Delay(InboxEvery).ConfigureAwait(false);
+            }
+        }
+
+        async Task Battles(Player p)
+        {
+            await Task.Delay(new Random(p.Index).Next(2000)).ConfigureAwait(false);
+            long nextSub = 10;
+            while (Running())
+            {
+                p.Paired = new TaskCompletionSource<(string, string)>(TaskCreationOptions.RunContinuationsAsynchronously);
+                await Send(p, "matchmaking/" + p.Id, $$"""{"userId":"{{p.Id}}","avatarId":1,"name":"Bench","level":1,"totalTrophy":0,"week":1,"difficulty":1,"favoriteCharacter":"default-hero","clientVersion":"1.0.0"}""", false).ConfigureAwait(false);
+                var paired = await Task.WhenAny(p.Paired.Task, Task.Delay(TimeSpan.FromSeconds(20))).ConfigureAwait(false);
+                if (paired != p.Paired.Task) continue;
+                var (game, foe) = p.Paired.Task.Result;
+
+                // As the game does: the foe's flags and score first, then "ready", then the song.
+                p.FoeReady = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                p.FoeHeard = 0;
+                var readySub = nextSub++;
+                var scoreSub = nextSub++;
+                Interlocked.Exchange(ref p.FoeReadySub, readySub);
+                Interlocked.Exchange(ref p.FoeScoreSub, scoreSub);
+                try
+                {
+                    Check(await p.Hub.InvokeAsync<string?>("Listen", readySub, "value", $"games/{game}/ready/{foe}").ConfigureAwait(false));
+                    Check(await p.Hub.InvokeAsync<string?>("Listen", scoreSub, "value", $"games/{game}/playing/{foe}").ConfigureAwait(false));
+                }
+                catch (InvalidOperationException) { Interlocked.Increment(ref abandoned); continue; }
+                await Send(p, $"games/{game}/ready/{p.Id}", "true", false).ConfigureAwait(false);
+                if (await Task.WhenAny(p.FoeReady.Task, Task.Delay(TimeSpan.FromSeconds(15))).ConfigureAwait(false) != p.FoeReady.Task)
+                {
+                    Interlocked.Increment(ref abandoned);
+                }
+                else
+                {
+                    var next = Stopwatch.GetTimestamp();
+                    for (var w = 0; w < BattleWrites && Running(); w++)
+                    {
+                        var id = Counting() ? ledger.Begin(p.Node) : -1;
+                        _ = Send(p, $"games/{game}/playing/{p.Id}", $$"""{"totalHit":{{id}},"totalMiss":0,"accuracy":10000}""", id >= 0);
+                        next += Stopwatch.Frequency / BattleRate;
+                        var wait = (next - Stopwatch.GetTimestamp()) * 1000 / Stopwatch.Frequency;
+                        if (wait > 0) await Task.Delay((int)wait).ConfigureAwait(false);
+                    }
+                    // Listening on until the foe's last score is in (or a while after the run), as a player
+                    // watches the result screen.
+                    var until = Stopwatch.GetTimestamp() + 10 * Stopwatch.Frequency;
+                    while (Volatile.Read(ref p.FoeHeard) < BattleWrites && Stopwatch.GetTimestamp() < until && (Running() || Stopwatch.GetTimestamp() < stopAt + 10 * Stopwatch.Frequency))
+                        await Task.Delay(100).ConfigureAwait(false);
+                }
+                Interlocked.Exchange(ref p.FoeReadySub, 0);
+                Interlocked.Exchange(ref p.FoeScoreSub, 0);
+                try
+                {
+                    await p.Hub.InvokeAsync<string?>("Unlisten", readySub).ConfigureAwait(false);
+                    await p.Hub.InvokeAsync<string?>("Unlisten", scoreSub).ConfigureAwait(false);
+                }
+                catch (Exception) { }
+            }
+        }
+
+        var tasks = players.SelectMany(p => new[] { Task.Run(() => Inbox(p)), Task.Run(() => Battles(p)) }).ToArray();
+        Task.WaitAll(tasks);
+        // Stragglers: whatever is still unheard ten seconds after the last player stopped is lost.
+        var end = Stopwatch.GetTimestamp() + 10 * Stopwatch.Frequency;
+        while (Stopwatch.GetTimestamp() < end && ledger.Unheard() > Interlocked.Read(ref ledger.refused)) Thread.Sleep(100);
+        var lost = ledger.Unheard() - Interlocked.Read(ref ledger.refused);
+        var cross = ledger.cross.ToList(); cross.Sort();
+        var all = ledger.all.ToList(); all.Sort();
+        var elapsed = warmup + seconds;
+        Console.WriteLine($"  {ledger.Issued:N0} counted writes, {games.Count:N0} games");
+        Parallel.ForEach(players, p => { try { p.Hub.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5)); } catch (Exception) { } });
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Join(' ', ResultMarker,
+            Percentile(cross.Count > 0 ? cross : all, 0.50).ToString(inv), Percentile(cross.Count > 0 ? cross : all, 0.99).ToString(inv),
+            Percentile(all, 0.50).ToString(inv), Percentile(all, 0.99).ToString(inv), all.Count, Math.Max(0, lost), Interlocked.Read(ref ledger.refused),
+            (games.Count / (double)elapsed).ToString(inv), Interlocked.Read(ref abandoned)));
+    }
+
+    static void Check(string? error)
+    {
+        if (error != null) throw new InvalidOperationException(error);
+    }
+
+    static double Percentile(List<double> sorted, double q) =>
+        sorted.Count == 0 ? double.NaN : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Count) - 1, 0, sorted.Count - 1)];
+}

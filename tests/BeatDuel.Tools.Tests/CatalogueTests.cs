@@ -31,6 +31,10 @@ public class CatalogueTests
         Assert.All(songs, s => Assert.InRange(Composer.Compose(s).LengthSeconds, s.week == 0 ? 50 : 90, s.week == 0 ? 70 : 150));
         Assert.All(songs.Where(s => s.week > 0), s => Assert.Matches("^intro:.* chorus:[0-9]+ outro:[0-9]+$", s.plan));
 
+        // Free play shows the game catalogue's names: they are the ones the songs were written with.
+        var shown = BeatDuel.Game.Progress.SongCatalogue.BuiltIn().listSong.ToDictionary(x => x.id!);
+        Assert.All(songs, s => Assert.Equal((s.title, s.singer), (shown[s.id].songName, shown[s.id].singer)));
+
         // The catalogue file the game reads carries the same list, in order.
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Generated.Root, ContentGenerator.CatalogueFile)));
         Assert.Equal(inBuild.Select(s => s.id), doc.RootElement.GetProperty("listSongIds").EnumerateArray().Select(e => e.GetString()));

@@ -8,7 +8,9 @@ public static class SongCatalogue
 {
     const int TutorialWeek = 0;
     const string TutorialTitle = "Tutorial";
-    const string TutorialSinger = "BeatDuel";
+    const string TutorialSinger = "Cô Lam";
+    /// <summary>The week-1 opener's id is its title alone; its singer is the week's own.</summary>
+    const string DorvanuSinger = "Lumi Vex";
 
     public static SongData BuiltIn()
     {
@@ -18,6 +20,7 @@ public static class SongCatalogue
             foreach (var id in BuiltInSongs.Weeks[w])
             {
                 var (singer, title) = NamesOf(id);
+                if (id == BuiltInSongs.Dorvanu) singer = DorvanuSinger;
                 data.listSong.Add(new Song(id, "", title, singer, false, false, true, true) { week = w + 1 });
             }
         for (var p = 0; p < BuiltInSongs.PackWeeks.Count; p++)
@@ -56,6 +59,15 @@ public static class SongCatalogue
         return cut < 0 ? (Words(id), Words(id)) : (Words(id[..cut]), Words(id[(cut + 1)..]));
     }
 
-    static string Words(string part) =>
-        CultureInfo.InvariantCulture.TextInfo.ToTitleCase(part.Replace('-', ' '));
+    // Joining words stay small inside a name, as titles are written: "Rust and Gold".
+    static readonly string[] SmallWords = { "and", "of", "the", "a", "in", "on", "to" };
+
+    static string Words(string part)
+    {
+        var words = part.Split('-', StringSplitOptions.RemoveEmptyEntries);
+        for (var i = 0; i < words.Length; i++)
+            if (i == 0 || !SmallWords.Contains(words[i]))
+                words[i] = CultureInfo.InvariantCulture.TextInfo.ToTitleCase(words[i]);
+        return string.Join(' ', words);
+    }
 }

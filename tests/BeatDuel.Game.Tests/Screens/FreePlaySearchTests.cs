@@ -37,17 +37,17 @@ public sealed class FreePlaySearchTests : IDisposable
         Type("ve");
         Assert.Contains("vexa-nox_velvet-night", Rows.Take(Rows.Length / 2));
         Type("x");
-        Assert.Equal(new[] { "lumi-vex_first-spark", "lumi-vex_street-echo", "vexa-nox_shadow-waltz", "vexa-nox_velvet-night", "vexa-nox_ember-crown" }, Rows);
+        Assert.Equal(new[] { "dorvanu", "lumi-vex_first-spark", "lumi-vex_street-echo", "vexa-nox_shadow-waltz", "vexa-nox_velvet-night", "vexa-nox_ember-crown" }, Rows);
         Type("\b\b\b");
 
-        // "spark" names one song; "lumi" is in no name but sings two.
+        // "spark" names one song; "lumi" is in no name but sings the first week.
         Type("spark");
         Assert.Equal(new[] { "lumi-vex_first-spark" }, Rows);
         Type("\b\b\b\b\blumi");
-        Assert.Equal(new[] { "lumi-vex_first-spark", "lumi-vex_street-echo" }, Rows);
+        Assert.Equal(new[] { "dorvanu", "lumi-vex_first-spark", "lumi-vex_street-echo" }, Rows);
         Type(" vex");
         Assert.Equal("lumi vex", List.lastSearchText);
-        Assert.Equal(new[] { "lumi-vex_first-spark", "lumi-vex_street-echo" }, Rows);
+        Assert.Equal(new[] { "dorvanu", "lumi-vex_first-spark", "lumi-vex_street-echo" }, Rows);
 
         // The toggles are one pair: one on at a time. Either makes the next search start from the whole list.
         var bySong = ToggleNamed("Toggle SONG");
@@ -59,7 +59,7 @@ public sealed class FreePlaySearchTests : IDisposable
         Assert.Equal("", List.lastSearchText);
         UiTaps.Tap(field);
         Type("\b");
-        Assert.Equal(new[] { "lumi-vex_first-spark", "lumi-vex_street-echo" }, Rows);
+        Assert.Equal(new[] { "dorvanu", "lumi-vex_first-spark", "lumi-vex_street-echo" }, Rows);
         UiTaps.Tap(bySong);
         Assert.True(bySong.isOn);
         Assert.Equal("", List.lastSearchText);

@@ -276,4 +276,27 @@ public sealed class BattleGameTests : IDisposable
             return RealGame.Active == BattleScene.Name;
         }, 30f));
     }
+
+    [Fact]
+    public void On_the_opponent_side_against_a_default_foe_the_players_own_singer_takes_the_players_part_after_the_swap()
+    {
+        PlayerPrefs.SetString(BeatDuel.Game.Foundation.LoadoutPrefs.CharacterKey, "hero-bolt");
+        BattleSession.Instance.PlayerSide = 1;
+        var battle = Open(new OnlineFoe { Id = "foe_vexlor", Name = FoeName, FavoriteCharacter = "default-hero" });
+        Assert.True(BeatDuel.Game.Menus.LevelController.ins!.isSwapCharacter);
+        Assert.StartsWith("hero-bolt", battle.mapData!.myPlayer!.name);
+        Assert.DoesNotContain("hero-bolt", battle.mapData.opPlayer!.name);
+    }
+
+    [Theory]
+    [InlineData("hero-bolt", true)]
+    [InlineData("../hero-bolt", false)]
+    [InlineData("hero bolt", false)]
+    public void A_foes_own_singer_stands_on_its_side_and_a_name_that_is_no_id_never_reaches_a_resource_path(string favourite, bool shown)
+    {
+        var battle = Open(new OnlineFoe { Id = "foe_vexlor", Name = FoeName, FavoriteCharacter = favourite });
+        Assert.Equal(shown, battle.mapData!.opPlayer!.name.StartsWith("hero-bolt", StringComparison.Ordinal));
+        Assert.Equal(0, Logged("Foe Character selection"));
+        Assert.False(BeatDuel.Game.Menus.LevelController.ins!.isSwapCharacter);
+    }
 }

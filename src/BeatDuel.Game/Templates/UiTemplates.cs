@@ -23,8 +23,10 @@ public static class UiTemplates
     {
         var root = GameObject.CreateUi(ToastManager.TemplatePath);
         root.rectTransform.Place(Center, new Vector2(600, 90), Vector2.Zero, Center);
-        UiKit.Fill(root, new Color(0.05f, 0.05f, 0.08f, 0.85f), "sprites/ui/toast");
+        // A notice floats over the buttons of the screen: taps go through it to them.
+        UiKit.Fill(root, new Color(0.05f, 0.05f, 0.08f, 0.85f), "sprites/ui/toast").raycastTarget = false;
         var label = UiKit.Label(root.transform, "Label", "", 44, Center, new Vector2(960, 80), Vector2.Zero);
+        label.raycastTarget = false;
         label.horizontalOverflow = HorizontalWrapMode.Overflow;
         root.AddComponent<Toast>();
         return root;

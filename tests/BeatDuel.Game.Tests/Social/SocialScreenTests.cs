@@ -83,7 +83,7 @@ public sealed class SocialScreenTests : IDisposable
         var hostile = CloudIdentity.Create();
         var h = service.Authenticate(hostile.deviceId, hostile.secret);
         var hId = hostile.deviceId + "_vexlor";
-        service.Set(h, $"invitationMatches/{me}/{hId}", new Dictionary<string, object?>(Invitation(bad, week: 40, difficulty: 7)) { ["invitorId"] = hId });
+        service.Set(h, $"invitationMatches/{me}/{hId}", new Dictionary<string, object?>(Invitation(bad, week: 40, difficulty: 7)) { ["invitorId"] = hId, ["clientVersion"] = "0.9.0" });
         Until(() => Badge() == "2");
         Assert.True(Shown("Badge"));
         Assert.NotNull(RealGame.ButtonNamed("Inbox").GetComponent<ShakeRandom>());
@@ -97,6 +97,7 @@ public sealed class SocialScreenTests : IDisposable
         Assert.Equal("- Difficulty: 7", match.txtDifficulty!.text);
         Assert.False(In(match, "Accept").interactable);
         Assert.True(In(match, "Decline").interactable);
+        Assert.True(match.gVersionWarning!.activeSelf);
         // The server put Alice's own stored name in, and it is drawn as it stands, tags and all.
         Assert.Equal("Alice", friend.txtPlayerName!.text);
         Assert.False(friend.txtPlayerName.supportRichText);
@@ -195,6 +196,25 @@ public sealed class SocialScreenTests : IDisposable
         Until(() => service.Store.GetFriends(me).Count == 0);
         RealGame.PressEscape();
         Assert.False(Shown("FriendsBoard"));
+    }
+
+    [Fact]
+    public void An_avatar_save_that_fails_after_the_ad_says_so_and_its_retry_needs_no_second_ad()
+    {
+        OpenLobby();
+        UiTaps.Tap(RealGame.ButtonNamed("EditAvatar"));
+        UiTaps.Tap(RealGame.ButtonNamed("NextAvatar"));
+        UiTaps.Tap(RealGame.ButtonNamed("Save"));
+        service.Dispose();                      // the back end goes away while the ad plays
+        game.ads.Complete();
+        Until(() => Logged(UpdatePlayerAvatar.FailedNotice) || Logged("Cloud exception"));
+        RealGame.Seconds(0.5f);
+        Assert.True(Shown("AvatarPicker"));
+        Assert.Equal(1, game.ads.rewardedAsks);
+        UiTaps.Tap(RealGame.ButtonNamed("Save"));
+        Until(() => log.Lines.Count(l => l.text.Contains("Cloud exception: Could not send request", StringComparison.Ordinal)) == 2);
+        Assert.Equal(1, game.ads.rewardedAsks);
+        Assert.Equal(0, BattleSession.Instance.Player!.avatarId);
     }
 
     [Theory]

@@ -1,8 +1,5 @@
-using System.Collections;
 using BeatDuel.Engine;
-using BeatDuel.Game.Audio;
 using BeatDuel.Game.Menus;
-using BeatDuel.Game.Ui;
 
 namespace BeatDuel.Game.Battle;
 
@@ -23,24 +20,6 @@ public sealed partial class CustomBattleController
         waitingForFriendAcceptation?.SetActive(false);
         if (txtStatus) txtStatus!.text = FoundText;
         if (Session.Foe != null) foeUI?.UpdateUI(Session.Foe.ToPlayer(), -1);
-        var level = Level;
-        Session.PlayerSide = (int)side;
-        if (level != null)
-        {
-            level.isSwapCharacter = swap;
-            level.gameDifficultMode = (DifficultyMode)Math.Clamp(difficulty, 0, 2);
-            level.StartGame(GameMode.FreePlay, songId);
-        }
-        AudioManager2.Instance.StopBGM();
-        AudioManager2.Instance.PlaySFX(ConfirmSound, "", -1f);
-        StartCoroutine(OpenBattleGameScene());
-    }
-
-    IEnumerator OpenBattleGameScene()
-    {
-        yield return new WaitForSeconds(StartDelaySeconds);
-        AlphaLoading.Instance.StartLoading();
-        yield return new WaitForSeconds(LoadingDelaySeconds);
-        SceneManager.LoadScene(BattleScene);
+        BattleLaunch.Start(this, songId, swap, (int)side, difficulty);
     }
 }

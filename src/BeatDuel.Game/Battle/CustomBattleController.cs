@@ -25,8 +25,6 @@ public sealed partial class CustomBattleController : Component
     public const string FoundText = "FOE FOUND!";
     public const string LoadFailMessage = "Load asset fail, please try again!";
     public const string NoSongMessage = "No song to battle on in this week";
-    const float StartDelaySeconds = 2f;
-    const float LoadingDelaySeconds = 1f;
     const int AnimRange = 1000;
 
     public BattleController? lobby;

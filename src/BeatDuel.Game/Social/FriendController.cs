@@ -71,7 +71,7 @@ public sealed class FriendController : Component
         var me = BattleSession.Instance.Player?.playerId;
         var server = Server;
         if (string.IsNullOrEmpty(me) || server == null) return;
-        ClearRows();
+        RowList.Clear(friendsContainer);
         loadingCircle?.SetActive(true);
         noFriend?.SetActive(false);
         if (btnRefresh) btnRefresh!.interactable = false;
@@ -100,7 +100,7 @@ public sealed class FriendController : Component
         currentFriends = new List<Friend>(friends);
         searchPlayerController?.SetCurrentFriends(currentFriends);
         noFriend?.SetActive(currentFriends.Count == 0);
-        ClearRows();
+        RowList.Clear(friendsContainer);
         if (!friendsContainer || !friendPrefab) return;
         foreach (var f in currentFriends)
         {
@@ -113,17 +113,6 @@ public sealed class FriendController : Component
             row.DeclineFriendEvent += OnDeclinedFriend;
             row.InviteMatchEvent += OnInviteMatch;
             row.NoAdsEvent += OnNoAds;
-        }
-    }
-
-    void ClearRows()
-    {
-        if (!friendsContainer) return;
-        for (var i = friendsContainer!.childCount - 1; i >= 0; i--)
-        {
-            var row = friendsContainer.GetChild(i).gameObject;
-            row.transform.SetParent(null, false);
-            Destroy(row);
         }
     }
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using BeatDuel.Engine;
-using BeatDuel.Game.Audio;
 using BeatDuel.Game.Backend;
 using BeatDuel.Game.Battle;
 using BeatDuel.Game.Foundation;
@@ -18,12 +17,8 @@ namespace BeatDuel.Game.Social;
 /// </summary>
 public sealed class NotificationController : Component
 {
-    public const string BattleScene = "BattleGame";
-    public const string ConfirmSound = "confirmMenu";
     public const string ExpiredLog = "Match invitation expired";
     public const string InboxLog = "Inbox: ";
-    const float StartDelaySeconds = 2f;
-    const float LoadingDelaySeconds = 1f;
     const float ExpiredNoticeSeconds = 3f;
 
     public GameObject? board;
@@ -133,7 +128,7 @@ public sealed class NotificationController : Component
                 btnNotification.transform.localEulerZ = 0f;
             }
         }
-        ClearRows();
+        RowList.Clear(notificationsContainer);
         if (!notificationsContainer) return;
         foreach (var entry in GetAllNotifications())
         {
@@ -162,19 +157,6 @@ public sealed class NotificationController : Component
                     f.DeclineFriendEvent += OnDeclinedFriend;
                     break;
             }
-        }
-    }
-
-    // Old rows leave the list at once: a destroyed object stays a child until the frame ends, and the
-    // list's layout would count it.
-    void ClearRows()
-    {
-        if (!notificationsContainer) return;
-        for (var i = notificationsContainer!.childCount - 1; i >= 0; i--)
-        {
-            var row = notificationsContainer.GetChild(i).gameObject;
-            row.transform.SetParent(null, false);
-            Destroy(row);
         }
     }
 
@@ -240,25 +222,8 @@ public sealed class NotificationController : Component
         session.GameId = match.gameId;
         session.isRankedMatch = false;
         // The invitor sings its side; this player the other.
-        StartCoroutine(StartBattleRoutine(songId, match.character == 0, match.difficulty));
-    }
-
-    IEnumerator StartBattleRoutine(string songId, bool swap, int difficulty)
-    {
-        var level = Level;
-        BattleSession.Instance.PlayerSide = swap ? 1 : 0;
-        if (level != null)
-        {
-            level.isSwapCharacter = swap;
-            level.gameDifficultMode = (DifficultyMode)Math.Clamp(difficulty, 0, 2);
-            level.StartGame(GameMode.FreePlay, songId);
-        }
-        AudioManager2.Instance.StopBGM();
-        AudioManager2.Instance.PlaySFX(ConfirmSound, "", -1f);
-        yield return new WaitForSeconds(StartDelaySeconds);
-        AlphaLoading.Instance.StartLoading();
-        yield return new WaitForSeconds(LoadingDelaySeconds);
-        SceneManager.LoadScene(BattleScene);
+        var swap = match.character == 0;
+        BattleLaunch.Start(this, songId, swap, swap ? 1 : 0, match.difficulty);
     }
 
     /// <summary>No foe came in time: the invitation is withdrawn on both sides and the player is told.</summary>

@@ -67,7 +67,7 @@ public sealed class SearchPlayerController : Component
         if (string.IsNullOrEmpty(me) || server == null || !CanSearch(keyword)) return;
         searching = true;
         if (btnSearch) btnSearch!.interactable = false;
-        ClearRows();
+        RowList.Clear(playerContainer);
         txtNoPlayer?.SetActive(false);
         var sequence = ++searchSequence;
         var request = new SearchPlayerRequest { playerId = me, keyword = keyword, pageIndex = 0, size = pageSize > 0 ? pageSize : BattleConfig.searchPageSize };
@@ -91,7 +91,7 @@ public sealed class SearchPlayerController : Component
 
     public void AddPlayers(List<SearchedPlayer> players)
     {
-        ClearRows();
+        RowList.Clear(playerContainer);
         var me = BattleSession.Instance.Player?.playerId;
         // The back end leaves the searcher out; a copy that lists it anyway still never offers "add yourself".
         players.RemoveAll(p => p.playerId == me);
@@ -105,17 +105,6 @@ public sealed class SearchPlayerController : Component
             row.Show(p, !currentFriends.Any(f => string.Equals(f.friendId, p.playerId, StringComparison.Ordinal)));
             row.transform.localScale = System.Numerics.Vector3.One;
             row.InvitedFriendEvent += OnPlayerInvited;
-        }
-    }
-
-    void ClearRows()
-    {
-        if (!playerContainer) return;
-        for (var i = playerContainer!.childCount - 1; i >= 0; i--)
-        {
-            var row = playerContainer.GetChild(i).gameObject;
-            row.transform.SetParent(null, false);
-            Destroy(row);
         }
     }
 

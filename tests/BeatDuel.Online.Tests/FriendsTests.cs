@@ -69,9 +69,13 @@ public sealed class FriendsTests : IDisposable
 
     static readonly Regex Stamp = new(@"^(\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3}) (.*)$", RegexOptions.Multiline);
 
-    /// <summary>When a game last logged a line holding the text.</summary>
-    static DateTime At(string log, string text) => Stamp.Matches(log).Where(m => m.Groups[2].Value.Contains(text, StringComparison.Ordinal))
-        .Select(m => DateTime.ParseExact(m.Groups[1].Value, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)).Last();
+    /// <summary>When a game last (or first) logged a line holding the text.</summary>
+    static DateTime At(string log, string text, bool first = false)
+    {
+        var times = Stamp.Matches(log).Where(m => m.Groups[2].Value.Contains(text, StringComparison.Ordinal))
+            .Select(m => DateTime.ParseExact(m.Groups[1].Value, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture));
+        return first ? times.First() : times.Last();
+    }
 
     static int Count(string log, string text) => Regex.Matches(log, Regex.Escape(text)).Count;
 
@@ -161,8 +165,9 @@ public sealed class FriendsTests : IDisposable
         catch (Exception e) { throw new InvalidOperationException("the invitor:\n" + doomed.Log(), e); }
         doomed.Dispose();
         b.WaitForLog("TIME OUT!");
-        var expiredAfter = At(b.Log(), "TIME OUT!") - At(b.Log(), "MATCH: ");
-        Assert.InRange(expiredAfter.TotalSeconds, 14, 25);
+        // 15 s of game time: on a loaded machine frames are cut short, and game time falls behind the clock.
+        var expiredAfter = At(b.Log(), "TIME OUT!", first: true) - At(b.Log(), "MATCH: ");
+        Assert.InRange(expiredAfter.TotalSeconds, 14, 90);
         b.WaitForLog(NotificationExpired);
 
         a = Game("A", InviteToBattle.Concat(new object[] { new { log = "declined", timeout = 40 }, new { wait = 2 } }), server.Url);

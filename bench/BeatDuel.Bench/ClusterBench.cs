@@ -90,7 +90,9 @@ public static class ClusterBench
             var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
             if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(ClusterBench).Assembly.Location);
             start.ArgumentList.Add("backend-cluster-clients");
+            // The server's kind of collector, adapting its heaps, so that thousands of connections fit in memory.
             start.Environment["DOTNET_gcServer"] = "1";
+            start.Environment["DOTNET_GCDynamicAdaptationMode"] = "1";
             start.Environment[UrlsVariable] = string.Join(",", servers.Select(s => s.Url));
             start.Environment[ClientsVariable] = clients.ToString(CultureInfo.InvariantCulture);
             start.Environment[SecondsVariable] = seconds.ToString(CultureInfo.InvariantCulture);
@@ -103,7 +105,8 @@ public static class ClusterBench
                 else Console.WriteLine(line);
             }
             p.WaitForExit();
-            Console.WriteLine($"  server CPU during the run: {string.Join(", ", servers.Select((s, i) => $"{(s.Cpu - cpu[i]).TotalSeconds:0} s"))}; load average {LoadAverage()}");
+            Console.WriteLine($"  server CPU during the run: {string.Join(", ", servers.Select((s, i) => $"{(s.Cpu - cpu[i]).TotalSeconds:0} s{(s.Exited ? " (exited)" : "")}"))}; load average {LoadAverage()}");
+            if (servers.Any(s => s.Exited)) { Console.WriteLine("  a node stopped during the run: no figures"); return null; }
             if (result == null) { Console.WriteLine("  the client process printed no figures"); return null; }
             var f = result.Split(' ').Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToArray();
             return new Result(f[0], f[1], f[2], f[3], (long)f[4], (long)f[5], (long)f[6], f[7], (long)f[8]);
@@ -149,7 +152,20 @@ public static class ClusterBench
             return new NodeProcess(p, found.Task.Result);
         }
 
-        public TimeSpan Cpu { get { process.Refresh(); return process.TotalProcessorTime; } }
+        TimeSpan lastCpu;
+
+        /// <summary>The node's processor time; its last reading once it has exited (a node that ran out of memory).</summary>
+        public TimeSpan Cpu
+        {
+            get
+            {
+                try { process.Refresh(); if (!process.HasExited) lastCpu = process.TotalProcessorTime; }
+                catch (InvalidOperationException) { }
+                return lastCpu;
+            }
+        }
+
+        public bool Exited => process.HasExited;
 
         public void Dispose()
         {

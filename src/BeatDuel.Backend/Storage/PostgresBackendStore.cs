@@ -170,48 +170,25 @@ public sealed class PostgresBackendStore : ISharedBackendStore
     // read are kept. A commit that changes a player, here or on another node, logs the player's id, and
     // every node forgets its copy when it takes that change in; a write always takes in every change
     // before it runs, so what it reads is never older than the store.
-    readonly object cacheGate = new();
-    readonly Dictionary<string, PlayerRow> playerCache = new(StringComparer.Ordinal);
-    readonly Dictionary<string, IReadOnlyList<string>> friendCache = new(StringComparer.Ordinal);
-    long cacheVersion;
     const int MaxCached = 50_000;
-
-    T? Cached<T>(Dictionary<string, T> cache, string key, Func<T?> load) where T : class
-    {
-        long version;
-        lock (cacheGate)
-        {
-            if (cache.TryGetValue(key, out var hit)) return hit;
-            version = cacheVersion;
-        }
-        var row = load();
-        lock (cacheGate)
-        {
-            // Kept only when nothing was forgotten in between (it may have changed what was just read).
-            if (row != null && version == cacheVersion)
-            {
-                if (cache.Count >= MaxCached) cache.Clear();
-                cache[key] = row;
-            }
-        }
-        return row;
-    }
+    readonly RowCache<PlayerRow> playerCache = new(MaxCached);
+    readonly RowCache<IReadOnlyList<string>> friendCache = new(MaxCached);
+    // A player without a profile yet is asked about too (a friend request names its invitor's stored name).
+    static readonly PlayerRow NoPlayer = new("", "", "", 0, 0, 0, 0);
 
     public void ForgetPlayers(IEnumerable<string> playerIds)
     {
-        lock (cacheGate)
-        {
-            cacheVersion++;
-            foreach (var p in playerIds)
-            {
-                playerCache.Remove(p);
-                friendCache.Remove(p);
-            }
-        }
+        var ids = playerIds as ICollection<string> ?? playerIds.ToList();
+        playerCache.Forget(ids);
+        friendCache.Forget(ids);
     }
 
-    public PlayerRow? GetPlayer(string playerId) => Cached(playerCache, playerId, () =>
-        Rows($"SELECT {PlayerColumns} FROM players WHERE player_id=@id", ReadPlayer, ("id", playerId)).FirstOrDefault());
+    public PlayerRow? GetPlayer(string playerId)
+    {
+        var row = playerCache.Get(playerId, () =>
+            Rows($"SELECT {PlayerColumns} FROM players WHERE player_id=@id", ReadPlayer, ("id", playerId)).FirstOrDefault() ?? NoPlayer);
+        return ReferenceEquals(row, NoPlayer) ? null : row;
+    }
 
     public IReadOnlyList<SongTrophyRow> GetSongTrophies(string playerId) =>
         Rows($"SELECT {TrophyColumns} FROM song_trophies WHERE player_id=@id ORDER BY song_id, difficulty, \"character\"", ReadTrophy, ("id", playerId));
@@ -231,7 +208,7 @@ public sealed class PostgresBackendStore : ISharedBackendStore
     public int CountPlayersAbove(long totalTrophy) =>
         (int)Rows("SELECT count(*) FROM players WHERE total_trophy>@t", r => r.GetInt64(0), ("t", totalTrophy))[0];
 
-    public IReadOnlyList<string> GetFriends(string playerId) => Cached(friendCache, playerId, () =>
+    public IReadOnlyList<string> GetFriends(string playerId) => friendCache.Get(playerId, () =>
         (IReadOnlyList<string>)Rows("SELECT b FROM friendships WHERE a=@id UNION SELECT a FROM friendships WHERE b=@id", r => r.GetString(0), ("id", playerId)))!;
 
     public (IReadOnlyList<string> Outgoing, IReadOnlyList<string> Incoming) GetFriendRequests(string playerId) =>

@@ -214,45 +214,17 @@ public sealed class SqliteBackendStore : IBackendStore
 
     // Profiles are read far more often than written (every screen of the battle mode asks for one), so
     // the rows read are kept; a commit that changes a player replaces what is kept of them.
-    readonly object cacheGate = new();
-    readonly Dictionary<string, PlayerRow> playerCache = new(StringComparer.Ordinal);
-    readonly Dictionary<string, IReadOnlyList<SongTrophyRow>> trophyCache = new(StringComparer.Ordinal);
-    long cacheVersion;
     const int MaxCached = 20_000;
-
-    T? Cached<T>(Dictionary<string, T> cache, string key, Func<T?> load) where T : class
-    {
-        long version;
-        lock (cacheGate)
-        {
-            if (cache.TryGetValue(key, out var hit)) return hit;
-            version = cacheVersion;
-        }
-        var row = load();
-        lock (cacheGate)
-        {
-            // Kept only when no commit came in between (it may have changed what was just read).
-            if (row != null && version == cacheVersion)
-            {
-                if (cache.Count >= MaxCached) cache.Clear();
-                cache[key] = row;
-            }
-        }
-        return row;
-    }
-
+    readonly RowCache<PlayerRow> playerCache = new(MaxCached);
+    readonly RowCache<IReadOnlyList<SongTrophyRow>> trophyCache = new(MaxCached);
     // Every friend request sent asks whether the two are friends already, so friend lists are kept too.
-    readonly Dictionary<string, IReadOnlyList<string>> friendCache = new(StringComparer.Ordinal);
+    readonly RowCache<IReadOnlyList<string>> friendCache = new(MaxCached);
 
     void Forget(IEnumerable<string> players, IEnumerable<string> trophiesOf, IEnumerable<string> friendsOf)
     {
-        lock (cacheGate)
-        {
-            cacheVersion++;
-            foreach (var p in players) playerCache.Remove(p);
-            foreach (var p in trophiesOf) trophyCache.Remove(p);
-            foreach (var p in friendsOf) friendCache.Remove(p);
-        }
+        playerCache.Forget(players);
+        trophyCache.Forget(trophiesOf);
+        friendCache.Forget(friendsOf);
     }
 
     // A player without a profile yet is asked about too (a friend request names its invitor's stored
@@ -261,12 +233,12 @@ public sealed class SqliteBackendStore : IBackendStore
 
     public PlayerRow? GetPlayer(string playerId)
     {
-        var row = Cached(playerCache, playerId, () =>
+        var row = playerCache.Get(playerId, () =>
             Read(c => Rows(Cmd(c, $"SELECT {PlayerColumns} FROM players WHERE player_id=$id", ("$id", playerId)), ReadPlayer).FirstOrDefault()) ?? NoPlayer);
         return ReferenceEquals(row, NoPlayer) ? null : row;
     }
 
-    public IReadOnlyList<SongTrophyRow> GetSongTrophies(string playerId) => Cached(trophyCache, playerId, () =>
+    public IReadOnlyList<SongTrophyRow> GetSongTrophies(string playerId) => trophyCache.Get(playerId, () =>
         (IReadOnlyList<SongTrophyRow>?)Read(c => Rows(Cmd(c, $"SELECT {TrophyColumns} FROM song_trophies WHERE player_id=$id ORDER BY song_id, difficulty, character", ("$id", playerId)), ReadTrophy)))!;
 
     public IReadOnlyList<PlayerRow> SearchPlayers(string keyword, string excludePlayerId, int skip, int take)
@@ -289,7 +261,7 @@ public sealed class SqliteBackendStore : IBackendStore
             return Convert.ToInt32(cmd.ExecuteScalar());
         });
 
-    public IReadOnlyList<string> GetFriends(string playerId) => Cached(friendCache, playerId, () => (IReadOnlyList<string>?)
+    public IReadOnlyList<string> GetFriends(string playerId) => friendCache.Get(playerId, () => (IReadOnlyList<string>?)
         Read(c => Rows(Cmd(c, "SELECT b FROM friendships WHERE a=$id UNION SELECT a FROM friendships WHERE b=$id", ("$id", playerId)), r => r.GetString(0))))!;
 
     public (IReadOnlyList<string> Outgoing, IReadOnlyList<string> Incoming) GetFriendRequests(string playerId) =>

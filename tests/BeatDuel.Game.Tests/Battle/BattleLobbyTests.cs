@@ -72,8 +72,19 @@ public sealed class BattleLobbyTests : IDisposable
         UiTaps.Tap(RealGame.ButtonNamed("Find"));
         Assert.True(lobby.customBattleController!.isSearching);
         Assert.False(Shown("Close"));
+        Song? shown = null;
+        var shownSide = CharacterSide.Hero;
+        Until(() =>
+        {
+            shown = lobby.customBattleController.customBattleSongController!.GetSelectedSong();
+            shownSide = lobby.customBattleController.customBattleCharacterController!.selectedCharacter;
+            return Logged(CustomBattleController.StartingLog);
+        }, 60);
 
         Until(() => RealGame.Active == BattleGameScene.Name, 60);
+        // The simulated foe sings the song and the other side that the search's shuffle showed last.
+        Assert.Equal(shown!.id, LevelController.ins!.GetCurrentSong().id);
+        Assert.Equal((int)shownSide, BattleSession.Instance.PlayerSide);
         Assert.Equal(1, Count(CustomBattleController.TimeOutLog));
         Assert.Equal(1, Count(CustomBattleController.StartingLog));
 
@@ -168,7 +179,8 @@ public sealed class BattleLobbyTests : IDisposable
         // Nobody else wants that song: the simulated foe sings the other side of it, at the chosen difficulty.
         Until(() => RealGame.Active == BattleGameScene.Name, 60);
         Assert.Equal(1, BattleSession.Instance.PlayerSide);
-        Assert.Equal(chosen.id, LevelController.ins!.GetCurrentSong().id);
+        Assert.True(LevelController.ins!.isSwapCharacter, "the player sings the rival's part");
+        Assert.Equal(chosen.id, LevelController.ins.GetCurrentSong().id);
         Assert.Equal(DifficultyMode.hard, LevelController.ins.gameDifficultMode);
         Assert.Contains("CustomBattleController:StartGame:1:" + chosen.id + ":1", Events.DesignEvents);
     }

@@ -44,23 +44,9 @@ public sealed class CustomBattleCharacterController : Component
 
     public CharacterSide GetFoeCharacter() => selectedCharacter.Other();
 
-    public void AllowManualChange(bool allowed)
-    {
-        btnNext?.gameObject.SetActive(allowed);
-        btnPrev?.gameObject.SetActive(allowed);
-        characterSelection?.SetActive(allowed);
-        unknown?.SetActive(!allowed);
-    }
+    public void AllowManualChange(bool allowed) => PickerSelection.AllowManualChange(btnNext, btnPrev, characterSelection, unknown, allowed);
 
-    public void ShowSelection()
-    {
-        characterSelection?.SetActive(true);
-        unknown?.SetActive(false);
-    }
+    public void ShowSelection() => PickerSelection.Show(characterSelection, unknown, true);
 
-    public void HideSelection()
-    {
-        characterSelection?.SetActive(false);
-        unknown?.SetActive(true);
-    }
+    public void HideSelection() => PickerSelection.Show(characterSelection, unknown, false);
 }

@@ -78,23 +78,9 @@ public sealed class CustomBattleSongController : Component
 
     public Song? GetSelectedSong() => selectedSong;
 
-    public void AllowManualChange(bool allowed)
-    {
-        btnNext?.gameObject.SetActive(allowed);
-        btnPrev?.gameObject.SetActive(allowed);
-        songSelection?.SetActive(allowed);
-        unknown?.SetActive(!allowed);
-    }
+    public void AllowManualChange(bool allowed) => PickerSelection.AllowManualChange(btnNext, btnPrev, songSelection, unknown, allowed);
 
-    public void ShowSelection()
-    {
-        songSelection?.SetActive(true);
-        unknown?.SetActive(false);
-    }
+    public void ShowSelection() => PickerSelection.Show(songSelection, unknown, true);
 
-    public void HideSelection()
-    {
-        songSelection?.SetActive(false);
-        unknown?.SetActive(true);
-    }
+    public void HideSelection() => PickerSelection.Show(songSelection, unknown, false);
 }

@@ -27,12 +27,13 @@ public sealed partial class ServerProcess : IDisposable
     /// Starts the server on its SQLite file, or, given <paramref name="postgres"/> (and <paramref name="redis"/>),
     /// as one node of several on that store. The machine's own settings file and variables never reach it.
     /// </summary>
-    public ServerProcess(string dbPath, int port = 0, bool dev = true, string? postgres = null, string? redis = null)
+    public ServerProcess(string dbPath, int port = 0, bool dev = true, string? postgres = null, string? redis = null, params string[] extra)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         var settings = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(dbPath))!, "no-server-settings.json");
         foreach (var a in new[] { ServerDll(), "--port", port.ToString(), "--db", dbPath, "--settings", settings }) start.ArgumentList.Add(a);
         if (dev) start.ArgumentList.Add("--dev");
+        foreach (var a in extra) start.ArgumentList.Add(a);
         start.Environment.Remove("BEATDUEL_POSTGRES");
         start.Environment.Remove("BEATDUEL_REDIS");
         if (postgres != null) start.Environment["BEATDUEL_POSTGRES"] = postgres;

@@ -185,9 +185,9 @@ public static class ModeSelectScene
         var bg = Rect("Background", show.transform, Centre, new Vector2(860, 420), Vector2.Zero);
         var bgImage = bg.AddComponent<Image>(i => i.color = new Color(1f, 1f, 1f, 0.35f));
         bg.SetActive(false);
-        var picture = Rect("Picture", show.transform, Top, new Vector2(780, 260), new Vector2(0, -20));
+        var picture = Rect("Picture", show.transform, Top, new Vector2(720, 240), new Vector2(0, -16));
         var image = picture.AddComponent<Image>(i => i.color = new Color(1f, 1f, 1f, 0f));
-        var caption = Label("Text", show.transform, "", 40, Bottom, new Vector2(800, 120), new Vector2(0, 10), style: FontStyle.Bold);
+        var caption = Label("Text", show.transform, "", 38, Bottom, new Vector2(800, 130), new Vector2(0, 14), style: FontStyle.Bold);
         var banner = box.AddComponent<Content.BannerAds>(b =>
         {
             b.id = "week-panel";

@@ -10,6 +10,7 @@ using BeatDuel.Game.Tests.Foundation;
 using BeatDuel.Game.Tests.Menus;
 using BeatDuel.Game.Tests.Play;
 using BeatDuel.Game.Tests.Ui;
+using BeatDuel.Game.Ui;
 using BeatDuel.Platform.Analytics;
 using BeatDuel.Platform.Web;
 using Stopwatch = System.Diagnostics.Stopwatch;
@@ -107,8 +108,14 @@ public sealed class PackDownloadFlowTests : IDisposable
         // Back again: the same button finishes the download and the week starts.
         ContentHttp.RouteOverride = () => host.Address;
         Assert.True(RunUntil(() => !Game.Ui.AlphaLoading.HasInstance, 3f));
+        // The notice rises and goes before the player taps again.
+        RunUntil(() => false, Toast.RiseSeconds + 1f);
+        var firstTry = AssetDeliveryDownload.Instance!.packRequest;
         TapButton("Start");
-        Assert.True(RunUntilWall(() => Active == "Game" && GameController.THIS?.mapData != null), "the pack week did not start after the retry");
+        Assert.True(RunUntil(() => !ReferenceEquals(firstTry, AssetDeliveryDownload.Instance!.packRequest), 3f),
+            $"the retry did not start: {Game.Ui.AlphaLoading.HasInstance} " + string.Join("|", MenuWorld.Toasts()));
+        Assert.True(RunUntilWall(() => Active == "Game" && GameController.THIS?.mapData != null),
+            "the pack week did not start after the retry: " + AssetDeliveryDownload.Instance.packRequest?.errorText);
         Assert.Equal("nyx-calloway_midnight-relay", level.GetCurrentSong().id);
         var gc = GameController.THIS!;
         Assert.True(RunUntil(() => gc.gameUI?.gGameResult?.activeSelf == true, 200f), "the pack song was not won");
@@ -119,7 +126,7 @@ public sealed class PackDownloadFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_pack_from_the_server_is_refused_with_the_notice_and_nothing_is_opened()
+    public async Task A_damaged_pack_from_the_server_is_refused_with_the_notice_and_nothing_is_opened()
     {
         var store = Path.Combine(data, "store");
         Directory.CreateDirectory(Path.Combine(store, ContentStore.PackStoreFolder));
@@ -129,11 +136,11 @@ public sealed class PackDownloadFlowTests : IDisposable
         File.WriteAllBytes(Path.Combine(store, ContentStore.PackStoreFolder, "week8.zip"), zip);
         File.Copy(Path.Combine(real, "week8.json"), Path.Combine(store, ContentStore.PackStoreFolder, "week8.json"));
         using var damagedService = BackendService.OpenSqlite(Path.Combine(data, "damaged.sqlite"));
-        using var damaged = BackendWebHost.StartAsync(damagedService, new BackendHostOptions
+        await using var damaged = await BackendWebHost.StartAsync(damagedService, new BackendHostOptions
         {
             Port = 0,
             Content = new ContentStore(new[] { store }, new ContentKeys("LocalDev0Key", "SS", "LocalDevelopmentOnly000000000000")),
-        }).GetAwaiter().GetResult();
+        });
         ContentHttp.RouteOverride = () => damaged.Address;
 
         PlayCounters.SetLaunchCount(1);

@@ -44,6 +44,8 @@ public sealed class AdScreenView : Component
         UiKit.Fill(banner, BannerColor);
         bannerText = UiKit.Label(banner.transform, "Text", "BeatDuel · New week out now!  ▶ PLAY", 44, Center, new Vector2(1040, 140), Vector2.Zero, style: FontStyle.Bold);
         UiKit.Label(banner.transform, "AdTag", "Ad", 28, new Vector2(0f, 1f), new Vector2(60, 36), new Vector2(36, -22));
+        // The strip follows the banner shape the ad managers publish.
+        banner.AddComponent<Content.BannerArea>();
         banner.SetActive(false);
 
         fullScreen = UiKit.Stretch("FullScreenAd", root);
@@ -79,12 +81,6 @@ public sealed class AdScreenView : Component
         var visible = Net.VisibleBanner;
         var bannerUp = visible != null && !up;
         if (banner.activeSelf != bannerUp) banner.SetActive(bannerUp);
-        if (bannerUp)
-        {
-            var w = visible!.GetWidthInPixels();
-            var h = w > 0 ? CanvasSpace.Width * visible.GetHeightInPixels() / w : 0;
-            banner.rectTransform.sizeDelta = new Vector2(CanvasSpace.Width, h);
-        }
     }
 
     void ShowAd(AdShow show)

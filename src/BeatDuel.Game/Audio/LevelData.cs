@@ -97,8 +97,8 @@ public sealed partial class LevelData
         // A chart name comes from catalogue data; it must stay a plain file name.
         if (chartName.Length == 0 || chartName.Contains('/') || chartName.Contains('\\') || chartName.Contains(".."))
             throw new ChartException($"'{chartName}' is not a chart name");
-        var file = DownloadedChartPath(chartName);
-        if (File.Exists(file)) return File.ReadAllText(file);
+        var downloaded = "/" + chartName + ".json";
+        if (Content.ImageDownloader.isFileExist(downloaded)) return Content.ImageDownloader.loadText(downloaded);
         var asset = Resources.TryLoad<TextAsset>("Level/" + chartName);
         if (asset == null) throw new ChartException("no chart text at \"Level/" + chartName + "\"");
         return asset.text;

@@ -54,7 +54,7 @@ public partial class GameStatic
     /// <summary>The song's chart ships with the game, or was downloaded under the song id.</summary>
     public bool hasSongData(string id) =>
         ListSongController.listSongIds.Contains(id, StringComparer.OrdinalIgnoreCase)
-        || File.Exists(DataPath(id + DownloadedChartExtension));
+        || Content.ImageDownloader.isFileExist("/" + id + DownloadedChartExtension);
 
     /// <summary>
     /// Whether the chart that the chart loader will read for this difficulty exists: a downloaded chart

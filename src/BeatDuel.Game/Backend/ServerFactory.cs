@@ -11,10 +11,15 @@ public sealed class ServerFactory
 
     readonly ServerKind kind;
 
+    // Tests hand a scene's host a server of their own making (on a cloud app whose answers they give).
+    readonly Func<Component, IApplicationServer?>? make;
+
     internal ServerFactory(ServerKind kind) { this.kind = kind; }
 
+    internal ServerFactory(Func<Component, IApplicationServer?> make) : this(ServerKind.Cloud) { this.make = make; }
+
     /// <summary>A new server running its calls for <paramref name="host"/>; none for a kind that is no member.</summary>
-    public IApplicationServer? Create(Component host) => kind switch
+    public IApplicationServer? Create(Component host) => make != null ? make(host) : kind switch
     {
         ServerKind.Cloud => new CloudApplicationServer(host),
         ServerKind.GameSpark => throw new NotSupportedException(NotIntegrated),

@@ -31,7 +31,8 @@ public partial class AdsManager
         if (bannerView != null)
         {
             bannerView.Hide();
-            if (resetArea) heightDevideWidth = 0;
+            // The area is shared: while the other manager's banner is up, it is that banner's.
+            if (resetArea && OtherManager is not { isShowBanner: true }) heightDevideWidth = 0;
         }
         isShowBanner = false;
     }

@@ -22,6 +22,19 @@ public class OnlineAdsTests
     }
 
     [Fact]
+    public void The_main_banner_loading_after_the_online_one_shows_leaves_the_area_to_the_online_banner()
+    {
+        // Opening the battle lobby straight away: both managers start together, the main banner lands last.
+        var rig = new AdsRig();
+        rig.main = new BeatDuel.Engine.GameObject("Ads").AddComponent<AdsManager>();
+        rig.online = new BeatDuel.Engine.GameObject("OnlineAds").AddComponent<OnlineAdsManager>();
+        for (var i = 0; i < 6; i++) rig.Net(1);
+
+        Assert.Equal(rig.online.bannerView, rig.net.VisibleBanner);
+        Assert.True(AdsManager.heightDevideWidth > 0);
+    }
+
+    [Fact]
     public void Inside_its_own_interval_the_request_is_answered_by_the_main_manager()
     {
         var rig = new AdsRig().StartMain().StartOnline();

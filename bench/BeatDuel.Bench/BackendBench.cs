@@ -126,6 +126,12 @@ public static class BackendBench
             results.Add(("deliveries heard", $"{sHeard}", $"{eLat.Count}", true));
             results.Add(("lost (unheard 10 s after the run, goal 0)", $"{sLost}", $"{eLost}", sLost == 0 && eLost == 0));
             results.Add(($"getPlayer calls/s (goal >= {GoalCallsPerSecond:N0})", $"{sCalls:N0}", $"{eCalls:N0}", sCalls >= GoalCallsPerSecond && eCalls >= GoalCallsPerSecond));
+            Goals.AtMost("back end: write-to-listener p99 through the server", sP99, GoalP99Ms, " ms", "F2");
+            Goals.AtMost("back end: write-to-listener p99 embedded", eP99, GoalP99Ms, " ms", "F2");
+            Goals.AtMost("back end: lost deliveries through the server", sLost, 0, "", "F0");
+            Goals.AtMost("back end: lost deliveries embedded", eLost, 0, "", "F0");
+            Goals.AtLeast("back end: getPlayer calls/s through the server", sCalls, GoalCallsPerSecond, "/s", "F0");
+            Goals.AtLeast("back end: getPlayer calls/s embedded", eCalls, GoalCallsPerSecond, "/s", "F0");
         }
         finally
         {

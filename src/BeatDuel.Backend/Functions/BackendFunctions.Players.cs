@@ -39,13 +39,24 @@ public sealed partial class BackendFunctions
 
     static readonly List<(string[] Path, object? Value)> NoNodes = new();
 
+    // getPlayer is asked on every screen of the battle mode: a profile's text is kept for as long as the
+    // store hands back the same row and trophy list (it replaces both when a commit changes them).
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, (PlayerRow Row, IReadOnlyList<SongTrophyRow> Trophies, string Text)> playerTexts =
+        new(StringComparer.Ordinal);
+    const int MaxKeptTexts = 20_000;
+
     string PlayerText(PlayerRow p)
     {
-        var trophies = service.Store.GetSongTrophies(p.PlayerId).Select(SongTrophyMap).ToList<object?>();
-        return Records.Text(
+        var rows = service.Store.GetSongTrophies(p.PlayerId);
+        if (playerTexts.TryGetValue(p.PlayerId, out var kept) && ReferenceEquals(kept.Row, p) && ReferenceEquals(kept.Trophies, rows)) return kept.Text;
+        var trophies = rows.Select(SongTrophyMap).ToList<object?>();
+        var text = Records.Text(
             ("playerId", p.PlayerId), ("name", p.Name), ("created", p.Created), ("avatarId", p.AvatarId), ("level", p.Level),
             ("favoriteCharacter", ""),
             ("playerTrophy", Records.Map(("playerId", p.PlayerId), ("totalTrophy", p.TotalTrophy), ("maxWeek", p.MaxWeek), ("songTrophies", trophies))));
+        if (playerTexts.Count >= MaxKeptTexts) playerTexts.Clear();
+        playerTexts[p.PlayerId] = (p, rows, text);
+        return text;
     }
 
     static Dictionary<string, object?> SongTrophyMap(SongTrophyRow t)

@@ -310,12 +310,13 @@ public static class BackendBench
     static double ServerCalls(Uri url, Install[] installs)
     {
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 256 }) { Timeout = TimeSpan.FromSeconds(10) };
-        const int workers = 64;
+        // As many callers at once as a busy server meets; each waits for its answer before it asks again.
+        const int workers = 128;
         long ok = 0, failed = 0;
         var stopAt = 0L;
         async Task Worker(int w)
         {
-            var me = installs[w];
+            var me = installs[w % installs.Length];
             var body = "{\"data\":{\"playerId\":\"" + me.PlayerId + "\"}}";
             while (Stopwatch.GetTimestamp() < Volatile.Read(ref stopAt))
             {
@@ -384,10 +385,10 @@ public static class BackendBench
         var start = Stopwatch.GetTimestamp();
         Parallel.For(0, 16, w =>
         {
-            var data = new Dictionary<string, object?> { ["playerId"] = installs[w].PlayerId };
+            var data = new Dictionary<string, object?> { ["playerId"] = installs[w % installs.Length].PlayerId };
             while (Stopwatch.GetTimestamp() < stopAt)
             {
-                service.Call(callers[w], "RhOhuy9R", data);
+                service.Call(callers[w % callers.Length], "RhOhuy9R", data);
                 Interlocked.Increment(ref ok);
             }
         });

@@ -16,7 +16,17 @@ public static class ContentEndpoints
     public static void Map(WebApplication app, ContentStore store)
     {
         foreach (var prefix in new[] { ContentStore.CallbackPrefix, ContentStore.BackupPrefix, ContentStore.ArtPrefix, ContentStore.PackPrefix })
-            app.Map(prefix + "{**rest}", (HttpContext http) => Serve(http, store));
+            app.Map(prefix + "{**rest}", (HttpContext http) => ServeGuarded(http, store));
+    }
+
+    // The callback's path carries the keys: a failure is answered here, so the host never logs that path.
+    static async Task ServeGuarded(HttpContext http, ContentStore store)
+    {
+        try { await Serve(http, store).ConfigureAwait(false); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            if (!http.Response.HasStarted) http.Response.StatusCode = 500;
+        }
     }
 
     static async Task Serve(HttpContext http, ContentStore store)

@@ -63,12 +63,15 @@ public class AssetDeliveryDownload : SingletonComponent<AssetDeliveryDownload>
         var week = song.weekId ?? "";
         var request = storeFactory().Retrieve(week);
         packRequest = request;
+        var asked = false;
         while (!request.isDone)
         {
             if (load != generation) break;
             statusText = ProgressText(request.progress);
-            if (request.status == PackStatus.WaitingForWifi && userConfirmationOperation == null)
+            // One question per load: the answer goes to the store, which moves on (or fails) by itself.
+            if (request.status == PackStatus.WaitingForWifi && !asked)
             {
+                asked = true;
                 userConfirmationOperation = MobileDataConfirmation.Show(request);
                 while (!userConfirmationOperation.isDone) yield return null;
                 userConfirmationOperation = null;

@@ -138,6 +138,28 @@ public sealed class ContentServicesTests : IDisposable
     }
 
     [Fact]
+    public void On_a_metered_connection_the_story_start_asks_first_and_not_now_fails_the_load_with_the_notice()
+    {
+        CloudApps.Configure(Application.persistentDataPath, new BackendSettings { mode = "embedded", meteredConnection = true });
+        Platform.Web.PackStore.ForgetMobileDataAnswer();
+        PlayerPrefs.SetInt("current-week-unlock", 8);
+        world.Load("ModeSelect");
+        world.Step(30);
+        UiTaps.Tap(GameObject.FindObjectsOfType<Button>().First(b => b.name == "Story" && b.gameObject.activeInHierarchy));
+        var level = MenuWorld.Level;
+        while (level.currentWeek < 8) UiTaps.Tap(GameObject.FindObjectsOfType<Button>().First(b => b.name == "NextWeek" && b.gameObject.activeInHierarchy));
+        UiTaps.Tap(GameObject.FindObjectsOfType<Button>().First(b => b.name == "Start" && b.gameObject.activeInHierarchy));
+        Assert.True(RunUntilWall(() => GameObject.FindObjectOfType<MobileDataConfirmation>() != null), "the question was not asked");
+        world.Step(5);
+        UiTaps.Tap(GameObject.FindObjectsOfType<Button>().First(b => b.name == "NotNow" && b.gameObject.activeInHierarchy));
+        Assert.True(RunUntilWall(() => MenuWorld.Toasts().Contains("Load asset fail, please try again!")), "the declined load did not fail");
+        world.Step(10);
+        Assert.Null(GameObject.FindObjectOfType<MobileDataConfirmation>());
+        Assert.Equal("ModeSelect", world.Active);
+        Assert.Equal(Platform.Web.PackErrorCode.DownloadDeclined, AssetDeliveryDownload.Instance!.packRequest!.error);
+    }
+
+    [Fact]
     public void A_forced_update_covers_the_screen_and_back_does_not_leave_the_menu_under_it()
     {
         BackEndOn();

@@ -16,11 +16,7 @@ public sealed class ContentServicesTests : IDisposable
 
     public ContentServicesTests()
     {
-        Resources.ClearRoots();
-        var root = Tests.Play.SongRun.RepoRoot();
-        Resources.AddRoot(Path.Combine(root, "assets"));
-        Resources.AddRoot(Path.Combine(root, "generated"));
-        CloudApps.Configure(Application.persistentDataPath, new BackendSettings { mode = "embedded" });
+        ContentTestKit.UseRepositoryContent();
         BannerAds.ResetForRun();
         FrcUpdt.ResetForRun();
         CloudApps.LocalContent.ForceUpdateUrl = "";
@@ -32,21 +28,10 @@ public sealed class ContentServicesTests : IDisposable
         BannerAds.ResetForRun();
         FrcUpdt.ResetForRun();
         world.Dispose();
-        Resources.ClearRoots();
-        CloudApps.Shutdown();
+        ContentTestKit.Forget();
     }
 
-    static bool RunUntilWall(Func<bool> done, double seconds = 30)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            World.Current.Step(MenuWorld.Frame);
-            if (done()) return true;
-            Thread.Sleep(1);
-        }
-        return false;
-    }
+    static bool RunUntilWall(Func<bool> done, double seconds = 30) => ContentTestKit.RunUntilWall(done, MenuWorld.Frame, seconds);
 
     /// <summary>The remote switch of the back end on, as the remote values would set it.</summary>
     void BackEndOn()

@@ -39,6 +39,7 @@ public sealed class PackDownloadFlowTests : IDisposable
         var root = SongRun.RepoRoot();
         Resources.AddRoot(Path.Combine(root, "assets"));
         Resources.AddRoot(Path.Combine(root, "generated"));
+        Platform.Cloud.CloudApps.Configure(data, new Platform.Cloud.BackendSettings { mode = "embedded" });
         GameSetup.Autoplay = true;
         GameSetup.Initialise();
         Analytics.Client = new FakeAnalytics();
@@ -52,6 +53,7 @@ public sealed class PackDownloadFlowTests : IDisposable
     public void Dispose()
     {
         ContentHttp.RouteOverride = savedRoute;
+        ContentTestKit.Forget();
         host.Dispose();
         service.Dispose();
         GameSetup.Autoplay = false;
@@ -62,17 +64,8 @@ public sealed class PackDownloadFlowTests : IDisposable
         try { Directory.Delete(data, true); } catch (IOException) { }
     }
 
-    static bool RunUntilWall(Func<bool> done, double seconds = 90, Action? everyFrame = null)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            World.Current.Step(Frame);
-            everyFrame?.Invoke();
-            if (done()) return true;
-        }
-        return false;
-    }
+    static bool RunUntilWall(Func<bool> done, double seconds = 90, Action? everyFrame = null) =>
+        ContentTestKit.RunUntilWall(done, Frame, seconds, everyFrame);
 
     static bool RunUntil(Func<bool> done, float seconds) => TrackPace.RunUntil(done, seconds, Frame);
 

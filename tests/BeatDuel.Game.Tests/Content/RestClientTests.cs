@@ -21,11 +21,7 @@ public sealed class RestClientTests : IDisposable
 
     public RestClientTests()
     {
-        Resources.ClearRoots();
-        var root = Tests.Play.SongRun.RepoRoot();
-        Resources.AddRoot(Path.Combine(root, "assets"));
-        Resources.AddRoot(Path.Combine(root, "generated"));
-        CloudApps.Configure(Application.persistentDataPath, new BackendSettings { mode = "embedded" });
+        ContentTestKit.UseRepositoryContent();
         ContentHttp.RouteOverride = () => server.Address;
         Debug.Logged += Record;
         GameConfig.useRestApi = 1;
@@ -43,21 +39,10 @@ public sealed class RestClientTests : IDisposable
         if (GSRestAPI.Instance) EngineObject.DestroyImmediate(GSRestAPI.Instance!.gameObject);
         server.Dispose();
         world.Dispose();
-        Resources.ClearRoots();
-        CloudApps.Shutdown();
+        ContentTestKit.Forget();
     }
 
-    static bool RunUntilWall(Func<bool> done, double seconds = 30)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            World.Current.Step(MenuWorld.Frame);
-            if (done()) return true;
-            Thread.Sleep(1);
-        }
-        return false;
-    }
+    static bool RunUntilWall(Func<bool> done, double seconds = 30) => ContentTestKit.RunUntilWall(done, MenuWorld.Frame, seconds);
 
     [Theory]
     [InlineData(500, "oops", false)]

@@ -83,8 +83,12 @@ await using (host)
     if (bus != null) Console.WriteLine("node " + service.NodeId + ", sharing its store with other nodes through Redis");
     var stop = new TaskCompletionSource();
     Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
+    // The web host takes SIGTERM for itself and holds the process open; an operator's stop must still end it.
+    using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+        System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; stop.TrySetResult(); });
     AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
     await stop.Task;
+    Console.WriteLine("stopping");
 }
 bus?.Dispose();
 return 0;

@@ -61,6 +61,17 @@ public sealed class RawServerTests : IDisposable
     }
 
     [Fact]
+    public async Task A_stop_from_the_operator_ends_the_server_while_a_player_is_connected()
+    {
+        var server = Server();
+        var player = Raw(server, CloudIdentity.Create());
+        await player.StartAsync();
+        Assert.True(server.Terminate(TimeSpan.FromSeconds(60)), "the server was still running a minute after SIGTERM:\n" + server.Output);
+        Assert.Equal(0, server.ExitCode);
+        await player.DisposeAsync();
+    }
+
+    [Fact]
     public async Task The_tree_view_exists_only_in_a_development_server()
     {
         using var http = new HttpClient();

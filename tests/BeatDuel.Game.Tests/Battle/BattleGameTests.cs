@@ -7,6 +7,7 @@ using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Tests.Foundation;
 using BeatDuel.Game.Tests.Screens;
 using BeatDuel.Game.Tests.Ui;
+using BeatDuel.Game.Ui;
 using BeatDuel.Platform.Cloud;
 
 namespace BeatDuel.Game.Tests.Battle;
@@ -298,5 +299,23 @@ public sealed class BattleGameTests : IDisposable
         Assert.Equal(shown, battle.mapData!.opPlayer!.name.StartsWith("hero-bolt", StringComparison.Ordinal));
         Assert.Equal(0, Logged("Foe Character selection"));
         Assert.False(BeatDuel.Game.Menus.LevelController.ins!.isSwapCharacter);
+    }
+
+    [Fact]
+    public void Quitting_an_online_battle_from_the_pause_panel_tells_the_foe_and_leads_back_to_the_lobby()
+    {
+        var (battle, foe) = Online();
+        Assert.True(RealGame.RunUntil(() => !AlphaLoading.HasInstance, 5f));
+        RealGame.PressEscape();
+        Assert.True(battle.IsPausePanelOpen);
+        Assert.Equal("pause", foe.Writes.Last());
+        UiTaps.Tap(RealGame.ButtonNamed("Home"));
+        Assert.Single(foe.Writes, "quit");
+        Assert.True(RealGame.RunUntil(() =>
+        {
+            if (BeatDuel.Game.Ads.AdScreenView.TakesBack) RealGame.PressEscape();
+            return RealGame.Active == BattleScene.Name;
+        }, 30f));
+        Assert.Single(foe.Writes, "quit");
     }
 }

@@ -83,7 +83,7 @@ await using (host)
     if (bus != null) Console.WriteLine("node " + service.NodeId + ", sharing its store with other nodes through Redis");
     var stop = new TaskCompletionSource();
     Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
-    // The web host takes SIGTERM for itself and holds the process open; an operator's stop must still end it.
+    // An operator's stop (SIGTERM) ends the server as Ctrl+C does: the store closed, the port freed.
     using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(
         System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; stop.TrySetResult(); });
     AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();

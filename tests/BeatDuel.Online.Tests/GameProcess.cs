@@ -52,6 +52,9 @@ public sealed class GameProcess : IDisposable
         return process.ExitCode;
     }
 
+    /// <summary>Asks the copy to stop as a shutting-down desktop does (SIGTERM); true when it exits in time.</summary>
+    public bool Terminate(TimeSpan wait) => Signals.Terminate(process, wait);
+
     public string Log() => File.Exists(LogPath) ? File.ReadAllText(LogPath) : "";
 
     /// <summary>Waits until the game's log holds the text (the copy keeps running).</summary>

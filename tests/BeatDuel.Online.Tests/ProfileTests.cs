@@ -127,6 +127,8 @@ public sealed class ProfileTests : IDisposable
         Assert.Contains($"joining the local server at http://127.0.0.1:{port}", joiner.Log());
         Assert.Contains($"PROFILE loaded {joiner.PlayerId()}", joiner.Log());
         Assert.True(File.Exists(Path.Combine(store, "backend.sqlite")));
+        // Hosting takes nothing from the copy's own way out: a SIGTERM still ends it.
+        Assert.True(host.Terminate(TimeSpan.FromSeconds(60)), "the hosting copy was still running a minute after SIGTERM");
     }
 
     static int FreePort()

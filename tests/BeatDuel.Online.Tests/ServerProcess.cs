@@ -72,16 +72,8 @@ public sealed partial class ServerProcess : IDisposable
     /// <summary>Everything the server printed so far.</summary>
     public string Output { get { lock (output) return string.Join("\n", output); } }
 
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
-    static extern int SendSignal(int pid, int signal);
-
     /// <summary>Asks the server to stop as an operator's <c>kill</c> does (SIGTERM); true when it exits in time.</summary>
-    public bool Terminate(TimeSpan wait)
-    {
-        const int SigTerm = 15;
-        if (SendSignal(process.Id, SigTerm) != 0) return false;
-        return process.WaitForExit(wait);
-    }
+    public bool Terminate(TimeSpan wait) => Signals.Terminate(process, wait);
 
     public int ExitCode => process.ExitCode;
 

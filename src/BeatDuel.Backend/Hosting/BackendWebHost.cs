@@ -42,6 +42,7 @@ public sealed class BackendWebHost : IAsyncDisposable, IDisposable
             if (options.AllowNetwork) k.Listen(IPAddress.Any, options.Port);
             else k.Listen(IPAddress.Loopback, options.Port);
         });
+        builder.Services.AddSingleton<Microsoft.Extensions.Hosting.IHostLifetime, HostedLifetime>();
         builder.Services.AddSingleton(service);
         builder.Services.AddSingleton<HubConnections>();
         // One call at a time per connection keeps a client's writes in the order it sent them.

@@ -136,12 +136,9 @@ public sealed partial class BackendService : IDisposable
             var op = first;
             while (true)
             {
-                // Another node's write goes in its place in the order: after the writes queued before it.
-                if (op.Work == null)
-                {
-                    Finish(batch);
-                    FollowShared(op.Remote);
-                }
+                // Another node's write is committed already, before any write still queued here: it is taken
+                // in at once, outside the store's turn, so the turn's own catching up has little left to do.
+                if (op.Work == null) FollowShared(op.Remote);
                 else batch.Add(op);
                 if (batch.Count >= MaxBatch || !serial.TryTake(out op!)) break;
             }

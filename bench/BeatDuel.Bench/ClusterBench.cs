@@ -313,10 +313,18 @@ public static class ClusterBench
             try
             {
                 var error = await p.Hub.InvokeAsync<string?>("Set", path, json).ConfigureAwait(false);
-                if (error != null && counted) Interlocked.Increment(ref ledger.refused);
+                if (error != null && counted) Refused(error);
             }
-            catch (Exception) when (counted) { Interlocked.Increment(ref ledger.refused); }
+            catch (Exception e) when (counted) { Refused(e.GetType().Name + ": " + e.Message); }
             catch (Exception) { }
+        }
+
+        // Why writes were refused: the first few distinct reasons are printed with the figures.
+        var reasons = new ConcurrentDictionary<string, int>();
+        void Refused(string why)
+        {
+            Interlocked.Increment(ref ledger.refused);
+            if (reasons.Count < 5) reasons.TryAdd(why.Length > 160 ? why[..160] : why, 0);
         }
 
         async Task Inbox(Player p)
@@ -404,6 +412,7 @@ public static class ClusterBench
         var all = ledger.all.ToList(); all.Sort();
         var elapsed = warmup + seconds;
         Console.WriteLine($"  {ledger.Issued:N0} counted writes, {games.Count:N0} games");
+        foreach (var why in reasons.Keys) Console.WriteLine("  refused: " + why);
         Parallel.ForEach(players, p => { try { p.Hub.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5)); } catch (Exception) { } });
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Join(' ', ResultMarker,

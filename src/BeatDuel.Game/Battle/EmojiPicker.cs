@@ -31,12 +31,12 @@ public sealed class EmojiPicker
     public int Cooldown => cooldown;
 
     /// <summary>The foe's reaction to this moment of play, or a <see cref="NoEmoji"/>; never null.</summary>
-    public Emoji GetEmoji(EmojiSpecification specification)
+    public Emoji GetEmoji(EmojiSpecification situation)
     {
         // The last rule always holds, so the chain always ends in a pick.
         var rule = rules[^1];
         foreach (var r in rules)
-            if (r.IsSatisfiedBy(specification)) { rule = r; break; }
+            if (r.IsSatisfiedBy(situation)) { rule = r; break; }
         var emoji = rule.GetEmoji();
         cooldown--;
         if (cooldown >= 1) return new NoEmoji();

@@ -25,7 +25,7 @@ public abstract class EmojiRule
         StreakThreshold = this.range(MinStreakThreshold, MaxStreakThresholdExclusive);
     }
 
-    public abstract bool IsSatisfiedBy(EmojiSpecification specification);
+    public abstract bool IsSatisfiedBy(EmojiSpecification situation);
 
     public virtual bool RollChance()
     {
@@ -42,8 +42,8 @@ public abstract class EmojiRule
     }
 
     /// <summary>The emotion rules' test: the exact streak first, then the share band, then the roll.</summary>
-    protected bool Satisfied(EmojiSpecification specification, Func<float, bool> inBand) =>
-        specification.Streak == StreakThreshold && inBand(specification.HealthShare) && RollChance();
+    protected bool Satisfied(EmojiSpecification situation, Func<float, bool> inBand) =>
+        situation.Streak == StreakThreshold && inBand(situation.HealthShare) && RollChance();
 
     protected static List<Emoji> Made(params string[] names) => names.Select(n => new Emoji(n)).ToList();
 }

@@ -6,5 +6,5 @@ public sealed class FoeAheadEmojiRule : EmojiRule
     public FoeAheadEmojiRule(Func<int, int, int>? range = null) : base(range) =>
         Emojis = Made("happy", "cool", "eyeglass", "love", "clown");
 
-    public override bool IsSatisfiedBy(EmojiSpecification specification) => Satisfied(specification, s => s > 0.25f && s < 0.5f);
+    public override bool IsSatisfiedBy(EmojiSpecification situation) => Satisfied(situation, s => s > 0.25f && s < 0.5f);
 }

@@ -6,5 +6,5 @@ public sealed class FoeBehindEmojiRule : EmojiRule
     public FoeBehindEmojiRule(Func<int, int, int>? range = null) : base(range) =>
         Emojis = Made("confused", "surprise", "depression", "crying");
 
-    public override bool IsSatisfiedBy(EmojiSpecification specification) => Satisfied(specification, s => s > 0.5f && s < 0.75f);
+    public override bool IsSatisfiedBy(EmojiSpecification situation) => Satisfied(situation, s => s > 0.5f && s < 0.75f);
 }

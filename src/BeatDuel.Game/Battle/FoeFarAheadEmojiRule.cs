@@ -6,5 +6,5 @@ public sealed class FoeFarAheadEmojiRule : EmojiRule
     public FoeFarAheadEmojiRule(Func<int, int, int>? range = null) : base(range) =>
         Emojis = Made("happy", "laughing", "love", "clown");
 
-    public override bool IsSatisfiedBy(EmojiSpecification specification) => Satisfied(specification, s => s <= 0.25f);
+    public override bool IsSatisfiedBy(EmojiSpecification situation) => Satisfied(situation, s => s <= 0.25f);
 }

@@ -6,5 +6,5 @@ public sealed class FoeFarBehindEmojiRule : EmojiRule
     public FoeFarBehindEmojiRule(Func<int, int, int>? range = null) : base(range) =>
         Emojis = Made("angry", "crying", "dislike", "confused");
 
-    public override bool IsSatisfiedBy(EmojiSpecification specification) => Satisfied(specification, s => s >= 0.75f);
+    public override bool IsSatisfiedBy(EmojiSpecification situation) => Satisfied(situation, s => s >= 0.75f);
 }

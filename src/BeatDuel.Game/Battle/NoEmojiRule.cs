@@ -5,7 +5,7 @@ public sealed class NoEmojiRule : EmojiRule
 {
     public NoEmojiRule(Func<int, int, int>? range = null) : base(range) { }
 
-    public override bool IsSatisfiedBy(EmojiSpecification specification) => true;
+    public override bool IsSatisfiedBy(EmojiSpecification situation) => true;
 
     public override Emoji GetEmoji() => new NoEmoji();
 }

@@ -14,7 +14,7 @@ public sealed class EmojiPanelTests : IDisposable
 {
     const float Frame = 1f / 60f;
     readonly LogCapture log = new();
-    readonly RecordingMatchService service = new();
+    readonly ScriptedMatchService service = new();
     readonly EmojiCollectionController player, foe;
 
     public EmojiPanelTests()

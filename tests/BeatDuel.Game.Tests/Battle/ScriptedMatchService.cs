@@ -8,6 +8,7 @@ namespace BeatDuel.Game.Tests.Battle;
 sealed class ScriptedMatchService : IOnlineMatchService
 {
     public readonly List<string> Writes = new();
+    public readonly List<(string game, string player, string name)> Sent = new();
     public int Scores;
 
     public void UpdatePlayerScore(string gameId, string playerId, int totalHit, int totalMiss, float accuracyPercent) => Scores++;
@@ -17,7 +18,7 @@ sealed class ScriptedMatchService : IOnlineMatchService
     public void ResumeGame(string gameId, string playerId) => Writes.Add("resume");
     public void ListenFoeGame(string gameId, string foeId, int foeNoteCount = int.MaxValue) => Writes.Add("listen");
     public void StopListeningFoeGame(string gameId) => Writes.Add("stop");
-    public void SendEmoji(string gameId, string playerId, string name) { }
+    public void SendEmoji(string gameId, string playerId, string name) => Sent.Add((gameId, playerId, name));
     public void FindMatch(IMatchFindingRequest request) { }
     public void CancelMatchFinding() { }
     public void ListenInvitations(string playerId) { }

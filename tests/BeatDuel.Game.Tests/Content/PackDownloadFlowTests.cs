@@ -35,11 +35,8 @@ public sealed class PackDownloadFlowTests : IDisposable
         Debug.WriteToConsole = false;
         GameConfig.ResetToDefaults();
         Tests.Progress.ProgressWorld.NewRun();
-        Resources.ClearRoots();
+        ContentTestKit.UseRepositoryContent();
         var root = SongRun.RepoRoot();
-        Resources.AddRoot(Path.Combine(root, "assets"));
-        Resources.AddRoot(Path.Combine(root, "generated"));
-        Platform.Cloud.CloudApps.Configure(data, new Platform.Cloud.BackendSettings { mode = "embedded" });
         GameSetup.Autoplay = true;
         GameSetup.Initialise();
         Analytics.Client = new FakeAnalytics();

@@ -156,6 +156,7 @@ public static class BackendBench
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(BackendBench).Assembly.Location);
         start.ArgumentList.Add("backend-server-clients");
         start.Environment["DOTNET_gcServer"] = "1";
+        start.Environment["DOTNET_GCDynamicAdaptationMode"] = "0";
         start.Environment["DOTNET_TieredPGO"] = "0";
         using var p = Process.Start(start)!;
         string? result = null;
@@ -286,6 +287,7 @@ public static class BackendBench
             foreach (var a in new[] { dll, "--port", "0", "--db", db }) start.ArgumentList.Add(a);
             // The server collects as it is configured to, not as this process of clients does.
             start.Environment.Remove("DOTNET_gcServer");
+            start.Environment.Remove("DOTNET_GCDynamicAdaptationMode");
             start.Environment.Remove("DOTNET_TieredPGO");
             var p = Process.Start(start)!;
             var found = new TaskCompletionSource<Uri>();

@@ -60,6 +60,61 @@ public sealed class RawServerTests : IDisposable
         await nobody.DisposeAsync();
     }
 
+    // A client's calls may be in flight together; the tree still takes them in the order they were sent,
+    // and an unlisten sent right behind its listen leaves no listener behind.
+    [Fact]
+    public async Task Calls_sent_together_take_effect_in_the_order_they_were_sent()
+    {
+        var server = Server();
+        var (a, b) = (CloudIdentity.Create(), CloudIdentity.Create());
+        var listener = Raw(server, a);
+        var writer = Raw(server, b);
+        var heard = new List<(long Sub, string Json)>();
+        listener.On<long, string>("Value", (sub, json) => { lock (heard) heard.Add((sub, json)); });
+        var writerHeard = new List<(long Sub, string Json)>();
+        writer.On<long, string>("Value", (sub, json) => { lock (writerHeard) writerHeard.Add((sub, json)); });
+        await listener.StartAsync();
+        await writer.StartAsync();
+        var inbox = $"friendInvitations/{a.deviceId}_vexlor";
+        var node = $"{inbox}/{b.deviceId}_vexlor";
+        var writersInbox = $"friendInvitations/{b.deviceId}_vexlor";
+        Assert.Null(await listener.InvokeAsync<string?>("Listen", 1L, "value", inbox));
+
+        const int writes = 200;
+        static bool Removes(int i) => i % 50 == 49;
+        static string Invitation(CloudIdentity from, string name) => $$"""{"invitorId":"{{from.deviceId}}_vexlor","invitorName":"{{name}}","created":""}""";
+        var sent = new List<Task<string?>>();
+        for (var i = 0; i < writes; i++)
+        {
+            sent.Add(Removes(i) ? writer.InvokeAsync<string?>("Remove", node) : writer.InvokeAsync<string?>("Set", node, Invitation(b, "n" + i)));
+            // Behind its own writes still queued, so the unlisten is read before the listen has been answered.
+            if (i != 4) continue;
+            sent.Add(writer.InvokeAsync<string?>("Listen", 2L, "value", writersInbox));
+            sent.Add(writer.InvokeAsync<string?>("Unlisten", 2L));
+        }
+        Assert.All(await Task.WhenAll(sent), e => Assert.Null(e));
+        Assert.Null(await writer.InvokeAsync<string?>("Set", node, Invitation(b, "last")));
+        Assert.Null(await listener.InvokeAsync<string?>("Set", $"{writersInbox}/{a.deviceId}_vexlor", Invitation(a, "last")));
+
+        static string Name(string json)
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(json);
+            return doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Null ? "-"
+                : doc.RootElement.EnumerateObject().Single().Value.GetProperty("invitorName").GetString()!;
+        }
+        List<string> Names(List<(long Sub, string Json)> all, long sub) { lock (all) return all.Where(h => h.Sub == sub).Select(h => Name(h.Json)).ToList(); }
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (DateTime.UtcNow < until && !Names(heard, 1).Contains("last")) await Task.Delay(20);
+        await Task.Delay(500);
+        var expected = new List<string> { "-" };
+        expected.AddRange(Enumerable.Range(0, writes).Select(i => Removes(i) ? "-" : "n" + i));
+        expected.Add("last");
+        Assert.Equal(expected, Names(heard, 1));
+        Assert.DoesNotContain("last", Names(writerHeard, 2));
+        await listener.DisposeAsync();
+        await writer.DisposeAsync();
+    }
+
     [Fact]
     public async Task A_stop_from_the_operator_ends_the_server_while_a_player_is_connected()
     {

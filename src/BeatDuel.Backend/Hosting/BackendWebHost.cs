@@ -45,8 +45,10 @@ public sealed class BackendWebHost : IAsyncDisposable, IDisposable
         builder.Services.AddSingleton<Microsoft.Extensions.Hosting.IHostLifetime, HostedLifetime>();
         builder.Services.AddSingleton(service);
         builder.Services.AddSingleton<HubConnections>();
-        // One call at a time per connection keeps a client's writes in the order it sent them.
-        var signalR = builder.Services.AddSignalR(o => { o.MaximumParallelInvocationsPerClient = 1; o.EnableDetailedErrors = false; });
+        // A client may have several writes in flight, and they keep the order it sent them in: the hub reads
+        // a connection's messages one after the other and each call queues its tree operation before its
+        // first wait (DatabaseHub), so a client's next write never waits for the disk to take the last one.
+        var signalR = builder.Services.AddSignalR(o => { o.MaximumParallelInvocationsPerClient = MaxCallsInFlight; o.EnableDetailedErrors = false; });
         // Several nodes: the hubs reach each other's connections through Redis. The tree's reports go to
         // connections of this node only; what other nodes write reaches its tree over the service's bus.
         if (options.Redis != null)
@@ -70,6 +72,9 @@ public sealed class BackendWebHost : IAsyncDisposable, IDisposable
     }
 
     const long MaxRequestBytes = 256 * 1024;
+
+    /// <summary>How many hub calls of one connection run at once; further ones wait their turn.</summary>
+    public const int MaxCallsInFlight = 16;
 
     async Task CallFunction(HttpContext http, string deployedName)
     {

@@ -36,6 +36,8 @@ public sealed class DatabaseHub : Hub
         return Task.CompletedTask;
     }
 
+    // Runs without waiting until work has queued its tree operation: the calls of one connection can be
+    // in flight together (BackendWebHost), and this is what keeps them in the order they were sent.
     async Task<string?> Run(Func<HubConnectionState, Task> work)
     {
         var conn = connections.Get(Context.ConnectionId);

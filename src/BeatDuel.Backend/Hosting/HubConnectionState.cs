@@ -14,7 +14,7 @@ internal sealed class HubConnectionState
 {
     readonly IClientProxy client;
     readonly Channel<(long Sub, TreeEvent Report)> outbox = Channel.CreateUnbounded<(long, TreeEvent)>(new UnboundedChannelOptions { SingleReader = true });
-    readonly ConcurrentDictionary<long, long> listenerBySubscription = new();
+    readonly ConcurrentDictionary<long, Task<long>> listenerBySubscription = new();
 
     public Caller Caller { get; }
 
@@ -34,25 +34,39 @@ internal sealed class HubConnectionState
         public bool WantsJson => true;
     }
 
+    // A listen is queued at once, in the order the client sent it; an unlisten that overtakes its answer
+    // detaches the listener as soon as it is known.
     public async Task ListenAsync(BackendService service, long subscriptionId, ListenKind kind, string path)
     {
         if (listenerBySubscription.ContainsKey(subscriptionId)) throw BackendException.Invalid("subscription id in use");
-        var listener = await service.ListenAsync(Caller, path, kind, new Subscription(this, subscriptionId)).ConfigureAwait(false);
-        listenerBySubscription[subscriptionId] = listener;
-        if (closed) service.Unlisten(listener);
+        var attached = service.ListenAsync(Caller, path, kind, new Subscription(this, subscriptionId));
+        listenerBySubscription[subscriptionId] = attached;
+        try { await attached.ConfigureAwait(false); }
+        catch (BackendException)
+        {
+            ((ICollection<KeyValuePair<long, Task<long>>>)listenerBySubscription).Remove(new(subscriptionId, attached));
+            throw;
+        }
+        if (closed) service.Unlisten(attached.Result);
     }
 
     volatile bool closed;
 
     public void Unlisten(BackendService service, long subscriptionId)
     {
-        if (listenerBySubscription.TryRemove(subscriptionId, out var listener)) service.Unlisten(listener);
+        if (listenerBySubscription.TryRemove(subscriptionId, out var attached)) Detach(service, attached);
+    }
+
+    static void Detach(BackendService service, Task<long> attached)
+    {
+        if (attached.IsCompleted) { if (attached.IsCompletedSuccessfully) service.Unlisten(attached.Result); }
+        else attached.ContinueWith(t => { if (t.IsCompletedSuccessfully) service.Unlisten(t.Result); }, TaskScheduler.Default);
     }
 
     public void Close(BackendService service)
     {
         closed = true;
-        foreach (var listener in listenerBySubscription.Values) service.Unlisten(listener);
+        foreach (var attached in listenerBySubscription.Values) Detach(service, attached);
         listenerBySubscription.Clear();
         outbox.Writer.TryComplete();
     }

@@ -156,7 +156,34 @@ public sealed class RealtimeTree
             if (l.Depth <= segs.Length) ReportAbove(l, segs, old, fresh, existedAbove, removedAbove);
             else ReportBelow(l, segs.Length, old, fresh);
         }
+        // The reports are written: no one holds the old node any more. A value rewritten in the same shape
+        // (a record whose fields change) keeps the old nodes and takes only the changed leaves, so the
+        // tree's nodes stay put instead of being made anew at every write and collected a while later.
+        if (old != null && fresh != null && node?.children != null && SameShape(old, fresh))
+        {
+            TakeLeaves(old, fresh);
+            node.children[segs[^1]] = old;
+        }
         return true;
+    }
+
+    static bool SameShape(TreeNode a, TreeNode b)
+    {
+        if (a.leaf != null || b.leaf != null) return a.leaf != null && b.leaf != null;
+        if (a.children!.Count != b.children!.Count) return false;
+        foreach (var (k, c) in a.children)
+            if (!b.children.TryGetValue(k, out var d) || !SameShape(c, d)) return false;
+        return true;
+    }
+
+    static void TakeLeaves(TreeNode into, TreeNode from)
+    {
+        if (into.leaf != null)
+        {
+            if (!PlainJson.Same(into.leaf, from.leaf!)) into.leaf = from.leaf;
+            return;
+        }
+        foreach (var (k, c) in into.children!) TakeLeaves(c, from.children![k]);
     }
 
     static bool SameValue(TreeNode? a, TreeNode? b)

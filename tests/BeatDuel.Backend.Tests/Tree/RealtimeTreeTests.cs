@@ -132,6 +132,41 @@ public class RealtimeTreeTests
         Assert.Equal(new[] { """Value  {"keep":true,"y":{"deep":2}}""", """Value  {"keep":true}""", """Value  {"keep":{"x":1}}""" }, value.Lines());
     }
 
+    // A record rewritten in the same shape keeps its nodes and takes the changed fields: every listener
+    // still hears each change (and no report of an equal value), and a report already made keeps the
+    // value it had when it was made.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_record_rewritten_in_the_same_shape_reports_every_change_and_earlier_reports_keep_their_values(bool json)
+    {
+        var t = new RealtimeTree();
+        var (inbox, field, added) = (new Recorder(json), new Recorder(json), new Recorder(json));
+        t.Attach("inv/me", ListenKind.Value, inbox);
+        t.Attach("inv/me/a/n", ListenKind.Value, field);
+        t.Attach("inv/me/a", ListenKind.ChildAdded, added);
+        t.Set("inv/me/a", J("""{"n":"A","t":[1,2]}"""));
+        var first = inbox.events[^1].Value;
+        t.Set("inv/me/a", J("""{"n":"B","t":[1,2]}"""));
+        t.Set("inv/me/a", J("""{"n":"B","t":[3]}"""));        // the field listener hears nothing
+        t.Set("inv/me/a", J("""{"n":"B","t":[3]}"""));        // the same value: no report at all
+        t.Set("inv/me/a", J("""{"n":"C","u":true}"""));       // another shape
+        t.Set("inv/me/a/n", "D");
+        Assert.Equal(new[]
+        {
+            "Value  null",
+            """Value  {"a":{"n":"A","t":[1,2]}}""",
+            """Value  {"a":{"n":"B","t":[1,2]}}""",
+            """Value  {"a":{"n":"B","t":[3]}}""",
+            """Value  {"a":{"n":"C","u":true}}""",
+            """Value  {"a":{"n":"D","u":true}}""",
+        }, inbox.Lines());
+        Assert.Equal(new[] { "Value  null", "Value  \"A\"", "Value  \"B\"", "Value  \"C\"", "Value  \"D\"" }, field.Lines());
+        Assert.Equal(new[] { "ChildAdded n \"A\"", "ChildAdded t [1,2]", "ChildAdded u true" }, added.Lines());
+        if (!json) Assert.Equal("""{"a":{"n":"A","t":[1,2]}}""", PlainJson.Serialize(first));
+        Assert.Equal("""{"n":"D","u":true}""", PlainJson.Serialize(t.Get("inv/me/a")));
+    }
+
     [Fact]
     public void A_detached_listener_hears_nothing_more()
     {

@@ -90,9 +90,10 @@ public static class ClusterBench
             var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
             if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(ClusterBench).Assembly.Location);
             start.ArgumentList.Add("backend-cluster-clients");
-            // The server's kind of collector, adapting its heaps, so that thousands of connections fit in memory.
+            // The server's kind of collector, with all its heaps: with fewer, the pauses of thousands of
+            // connections' collections were counted as the nodes' latency.
             start.Environment["DOTNET_gcServer"] = "1";
-            start.Environment["DOTNET_GCDynamicAdaptationMode"] = "1";
+            start.Environment["DOTNET_GCDynamicAdaptationMode"] = "0";
             start.Environment[UrlsVariable] = string.Join(",", servers.Select(s => s.Url));
             start.Environment[ClientsVariable] = clients.ToString(CultureInfo.InvariantCulture);
             start.Environment[SecondsVariable] = seconds.ToString(CultureInfo.InvariantCulture);

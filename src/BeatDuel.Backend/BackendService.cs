@@ -213,6 +213,7 @@ public sealed partial class BackendService : IDisposable
     {
         var segs = TreeRules.ParsePath(path);
         var json = value != null ? TreeRules.CheckValue(value) : null;
+        ReadAheadForFriendRequest(caller, segs, value);
         return Serial(w =>
         {
             Rules.CheckWrite(caller, segs, value);

@@ -32,18 +32,26 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
         this.clock = clock;
         foreach (var area in new[] { "matchmaking", "customMatchMaking", "invitationMatches" })
             service.Listen(Caller.Server, area, ListenKind.Value, this);
-        timer = new Timer(_ => Kick(), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
+        timer = new Timer(_ => Kick(clean: true), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
     }
 
-    // Reports arrive with the tree locked: only note that a pass is due.
-    void ITreeSubscriber.Deliver(TreeEvent report) => Kick();
+    // Reports arrive with the tree locked: only note that a pass is due. The pass reads the tree itself,
+    // so the reports need not carry the whole area with them.
+    void ITreeSubscriber.Deliver(TreeEvent report) => Kick(clean: false);
+    bool ITreeSubscriber.WantsValue => false;
 
-    void Kick()
+    // A change asks for a pass that pairs; the timer's tick for one that cleans as well. Cleaning looks at
+    // every player, game and invitation, and a pass is a write every other write waits behind, so it runs
+    // once a second, not after every change.
+    void Kick(bool clean)
     {
         if (disposed) return;
+        if (clean) Interlocked.Exchange(ref cleaningDue, 1);
         Interlocked.Exchange(ref dirty, 1);
         ThreadPool.UnsafeQueueUserWorkItem(_ => Drain(), null);
     }
+
+    int cleaningDue;
 
     void Drain()
     {
@@ -52,7 +60,7 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
         {
             while (!disposed && Interlocked.Exchange(ref dirty, 0) == 1)
             {
-                try { RunOnce(clock.GetUtcNow().UtcDateTime); }
+                try { RunPass(clock.GetUtcNow().UtcDateTime, clean: Interlocked.Exchange(ref cleaningDue, 0) == 1); }
                 catch (BackendException) { return; } // the back end stopped
             }
         }
@@ -60,27 +68,48 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
     }
 
     /// <summary>One pass at the given time: pairs, answers accepts and cleans; answers how many nodes it wrote.</summary>
-    public int RunOnce(DateTime now)
+    public int RunOnce(DateTime now) => RunPass(now, clean: true);
+
+    int RunPass(DateTime now, bool clean)
     {
         lock (passLock)
         {
             // Among several nodes one runs the jobs at a time; a pass is one write in the shared order all
             // the same, so even two passes at once could never pair a request twice.
             if (!service.HoldsJobLease()) return 0;
-            return service.ServerJobAsync((tree, store) => Plan(tree, store, now)).GetAwaiter().GetResult();
+            // The rows of the players a pass may pair are read now, so the pass, which every write waits
+            // behind, finds them kept and does not wait for the store once per player.
+            service.ReadPlayersAhead(service.WithTree(WaitingPlayers));
+            return service.ServerJobAsync((tree, store) => Plan(tree, store, now, clean)).GetAwaiter().GetResult();
         }
     }
 
-    List<(string, object?)>? Plan(RealtimeTree tree, IBackendStore store, DateTime now)
+    List<(string, object?)>? Plan(RealtimeTree tree, IBackendStore store, DateTime now, bool clean)
     {
         var writes = new List<(string, object?)>();
-        var live = new HashSet<string>(StringComparer.Ordinal);
-        Clean(tree, now, writes, live);
+        if (clean)
+        {
+            var live = new HashSet<string>(StringComparer.Ordinal);
+            Clean(tree, now, writes, live);
+            foreach (var key in seen.Keys.Where(k => !live.Contains(k)).ToList()) seen.Remove(key);
+        }
         PairRandom(tree, store, now, writes);
         PairCustom(tree, store, now, writes);
         AnswerAccepts(tree, store, writes);
-        foreach (var key in seen.Keys.Where(k => !live.Contains(k)).ToList()) seen.Remove(key);
         return writes.Count == 0 ? null : writes;
+    }
+
+    static List<string> WaitingPlayers(RealtimeTree tree)
+    {
+        var ids = new List<string>();
+        ids.AddRange(tree.ChildKeys("matchmaking"));
+        ids.AddRange(tree.ChildKeys("customMatchMaking"));
+        foreach (var invitee in tree.ChildKeys("invitationMatches"))
+        {
+            ids.Add(invitee);
+            ids.AddRange(tree.ChildKeys("invitationMatches/" + invitee));
+        }
+        return ids;
     }
 
     // ---- cleaning ----
@@ -107,9 +136,9 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
     // removes it once older than its lifetime. Answers true when it removed it.
     bool Age(RealtimeTree tree, string path, TimeSpan lifetime, DateTime now, List<(string, object?)> writes, HashSet<string> live, bool ageByValue = true)
     {
-        var value = ageByValue ? tree.Get(path) : null;
-        if (!seen.TryGetValue(path, out var s) || (ageByValue && !Json.PlainJson.Same(s.Value, value)))
-            seen[path] = s = (now, value);
+        // Compared in place: a copy of every node at every tick was most of a busy server's pass.
+        if (!seen.TryGetValue(path, out var s) || (ageByValue && !tree.Holds(path, s.Value)))
+            seen[path] = s = (now, ageByValue ? tree.Get(path) : null);
         if (now - s.At > lifetime)
         {
             writes.Add((path, null));
@@ -125,7 +154,7 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
 
     sealed record Waiting(string Path, string UserId, IDictionary<string, object?> Record, DateTime Since);
 
-    List<Waiting> Requests(RealtimeTree tree, string area, List<(string Path, object? Value)> writes)
+    List<Waiting> Requests(RealtimeTree tree, string area, DateTime now, List<(string Path, object? Value)> writes)
     {
         var list = new List<Waiting>();
         foreach (var key in tree.ChildKeys(area))
@@ -138,7 +167,9 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
                 writes.Add((path, null));
                 continue;
             }
-            list.Add(new Waiting(path, key, rec, seen.TryGetValue(path, out var s) ? s.At : DateTime.MinValue));
+            // First seen now, or again when it changed (a new request), as the cleaning would note it.
+            if (!seen.TryGetValue(path, out var s) || !Json.PlainJson.Same(s.Value, rec)) seen[path] = s = (now, rec);
+            list.Add(new Waiting(path, key, rec, s.At));
         }
         list.Sort((a, b) => a.Since != b.Since ? a.Since.CompareTo(b.Since) : string.CompareOrdinal(a.UserId, b.UserId));
         return list;
@@ -148,7 +179,7 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
 
     void PairRandom(RealtimeTree tree, IBackendStore store, DateTime now, List<(string, object?)> writes)
     {
-        var groups = Requests(tree, "matchmaking", writes)
+        var groups = Requests(tree, "matchmaking", now, writes)
             .GroupBy(r => (Number(r.Record, "week"), Number(r.Record, "difficulty"), Text(r.Record, "clientVersion")));
         foreach (var group in groups)
         {
@@ -168,7 +199,7 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
 
     void PairCustom(RealtimeTree tree, IBackendStore store, DateTime now, List<(string, object?)> writes)
     {
-        var groups = Requests(tree, "customMatchMaking", writes)
+        var groups = Requests(tree, "customMatchMaking", now, writes)
             .Where(r => Number(r.Record, "character") is 0 or 1 && Number(r.Record, "songIndex") >= 0)
             .GroupBy(r => (Number(r.Record, "week"), Number(r.Record, "difficulty"), Text(r.Record, "clientVersion"), Number(r.Record, "songIndex")));
         foreach (var group in groups)

@@ -326,9 +326,33 @@ public sealed class PostgresBackendStore : ISharedBackendStore
 
         void Run(string sql, params (string Name, object? Value)[] args)
         {
+            FlushPuts();
+            Add(sql, args);
+        }
+
+        void Add(string sql, params (string Name, object? Value)[] args)
+        {
             var cmd = new NpgsqlBatchCommand(sql);
             foreach (var (n, v) in args) cmd.Parameters.AddWithValue(n, v ?? DBNull.Value);
             batch.BatchCommands.Add(cmd);
+        }
+
+        // Node rows put one after another go to the database as one statement, the last value of a path
+        // counting: a busy batch is mostly such puts, and one statement each was most of its time there.
+        // Any other statement ends the run first, so the batch's order holds.
+        readonly Dictionary<string, string> puts = new(StringComparer.Ordinal);
+
+        void FlushPuts()
+        {
+            if (puts.Count == 1)
+            {
+                var (path, json) = puts.First();
+                Add("INSERT INTO nodes(path, json) VALUES(@p, @j) ON CONFLICT(path) DO UPDATE SET json=@j", ("p", path), ("j", json));
+            }
+            else if (puts.Count > 1)
+                Add("INSERT INTO nodes(path, json) SELECT * FROM unnest(@p::text[], @j::text[]) ON CONFLICT(path) DO UPDATE SET json=excluded.json",
+                    ("p", puts.Keys.ToArray()), ("j", puts.Values.ToArray()));
+            puts.Clear();
         }
 
         public void LogChanges(string changesJson) => log = changesJson;
@@ -347,8 +371,7 @@ public sealed class PostgresBackendStore : ISharedBackendStore
                 ("id", p.PlayerId), ("h", secretHash), ("n", p.Name), ("c", p.Created), ("a", p.AvatarId), ("l", p.Level), ("t", p.TotalTrophy), ("w", p.MaxWeek));
         }
 
-        public void PutNode(string path, string json) =>
-            Run("INSERT INTO nodes(path, json) VALUES(@p, @j) ON CONFLICT(path) DO UPDATE SET json=@j", ("p", path), ("j", json));
+        public void PutNode(string path, string json) => puts[path] = json;
 
         public void DeleteNode(string path) => Run("DELETE FROM nodes WHERE path=@p", ("p", path));
 
@@ -394,6 +417,7 @@ public sealed class PostgresBackendStore : ISharedBackendStore
 
         public void Commit()
         {
+            FlushPuts();
             var players = string.Join(',', playersChanged);
             var logging = log != null || players.Length > 0;
             if (logging)

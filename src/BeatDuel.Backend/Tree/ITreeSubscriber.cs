@@ -13,4 +13,10 @@ public interface ITreeSubscriber
     /// (and no <see cref="TreeEvent.Value"/>), written from the tree without a copy in between.
     /// </summary>
     bool WantsJson => false;
+
+    /// <summary>
+    /// False for a subscriber that only needs to know that something changed: its reports carry no value,
+    /// so a listener high up the tree costs nothing per change however much lies below it.
+    /// </summary>
+    bool WantsValue => true;
 }

@@ -28,12 +28,14 @@ public sealed class RealtimeTree
     // A report of a node, as a fresh plain value or, for a subscriber that sends it on as text, as JSON
     // written straight from the tree.
     void Send(Listener l, ListenKind kind, string? childKey, TreeNode? node) =>
-        Send(l.Sink, l.Sink.WantsJson
+        Send(l.Sink, !l.Sink.WantsValue ? new TreeEvent(l.Id, kind, l.Path, childKey, null)
+            : l.Sink.WantsJson
             ? new TreeEvent(l.Id, kind, l.Path, childKey, null) { Json = node == null ? "null" : PlainJson.Serialize(node.WriteJson) }
             : new TreeEvent(l.Id, kind, l.Path, childKey, node?.ToPlain()));
 
     void Send(Listener l, ListenKind kind, string? childKey, object? plain) =>
-        Send(l.Sink, l.Sink.WantsJson
+        Send(l.Sink, !l.Sink.WantsValue ? new TreeEvent(l.Id, kind, l.Path, childKey, null)
+            : l.Sink.WantsJson
             ? new TreeEvent(l.Id, kind, l.Path, childKey, null) { Json = PlainJson.Serialize(plain) }
             : new TreeEvent(l.Id, kind, l.Path, childKey, plain));
 
@@ -66,6 +68,19 @@ public sealed class RealtimeTree
     public object? Get(string path) => Find(path)?.ToPlain();
 
     public bool Exists(string path) => Find(path) != null;
+
+    /// <summary>Whether the value at the path is this plain value (null: nothing there), without copying it.</summary>
+    public bool Holds(string path, object? plain) => Holds(Find(path), plain);
+
+    static bool Holds(TreeNode? node, object? plain)
+    {
+        if (node == null) return plain == null;
+        if (node.leaf != null) return PlainJson.Same(node.leaf, plain);
+        if (plain is not IDictionary<string, object?> map || map.Count != node.children!.Count) return false;
+        foreach (var (k, c) in node.children)
+            if (!map.TryGetValue(k, out var v) || !Holds(c, v)) return false;
+        return true;
+    }
 
     public IReadOnlyList<string> ChildKeys(string path) =>
         Find(path)?.children?.Keys.ToList() ?? (IReadOnlyList<string>)Array.Empty<string>();

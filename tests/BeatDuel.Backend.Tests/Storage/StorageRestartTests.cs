@@ -40,6 +40,34 @@ public abstract class StorageRestartTests(StoreKind store) : IDisposable
         Assert.Null(f.Service.Read("friendInvitations"));
     }
 
+    // Writes sent together commit together: the same row written twice, removed and written again, and rows
+    // of other areas in between, all stored as the tree left them.
+    [SkippableFact]
+    public void Writes_committed_together_are_stored_as_the_tree_has_them()
+    {
+        var players = Enumerable.Range(0, 6).Select(_ => NewInstall()).ToArray();
+        var callers = players.Select(p => f.As(p)).ToArray();
+        var sent = new List<Task>();
+        for (var round = 0; round < 40; round++)
+            for (var i = 0; i < players.Length; i++)
+            {
+                var me = players[i];
+                var host = $"matchmakingHost/{me.PlayerId}";
+                sent.Add(round % 7 == 6 ? f.Service.SetAsync(callers[i], host, null)
+                    : f.Service.SetAsync(callers[i], host, Rec(("userId", me.PlayerId), ("round", (long)round))));
+                if (round % 5 == 0)
+                    sent.Add(f.Service.SetAsync(callers[i], $"friendInvitations/{players[(i + 1) % players.Length].PlayerId}/{me.PlayerId}", FriendInvite(me.PlayerId)));
+                if (round % 9 == 0) sent.Add(f.Service.SetAsync(callers[i], $"{host}/deep/n", (long)round));
+            }
+        Task.WaitAll(sent.ToArray());
+        var before = PlainJson.Serialize(f.Service.Read(""));
+        Assert.Contains("\"round\":39", before);
+
+        f.Restart();
+
+        Assert.Equal(before, PlainJson.Serialize(f.Service.Read("")));
+    }
+
     [SkippableFact]
     public void A_refused_write_changes_neither_the_store_nor_the_tree()
     {

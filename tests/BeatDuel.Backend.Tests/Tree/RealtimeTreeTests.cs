@@ -167,6 +167,23 @@ public class RealtimeTreeTests
         Assert.Equal("""{"n":"D","u":true}""", PlainJson.Serialize(t.Get("inv/me/a")));
     }
 
+    [Theory]
+    [InlineData("""{"a":{"n":"A","t":[1,2]}}""", """{"a":{"n":"A","t":[1,2]}}""", true)]
+    [InlineData("""{"a":{"n":"A","t":[1,2]}}""", """{"a":{"n":"A","t":[2,1]}}""", false)]
+    [InlineData("""{"a":{"n":"A","t":[1,2]}}""", """{"a":{"n":"B","t":[1,2]}}""", false)]
+    [InlineData("""{"a":{"n":"A","t":[1,2]}}""", """{"a":{"n":"A"}}""", false)]
+    [InlineData("""{"a":{"n":"A"}}""", """{"a":{"n":"A","x":1}}""", false)]
+    [InlineData("""{"a":{"n":1}}""", """{"a":{"n":1.0}}""", true)]
+    [InlineData("""{"a":"leaf"}""", """{"a":{"n":"A"}}""", false)]
+    [InlineData("""{"b":1}""", "null", true)]
+    public void A_stored_value_is_compared_with_a_plain_one_in_place(string stored, string plain, bool same)
+    {
+        var t = new RealtimeTree();
+        t.Set("r", J(stored));
+        Assert.Equal(same, t.Holds("r/a", J(plain) is IDictionary<string, object?> m && m.TryGetValue("a", out var v) ? v : null));
+        Assert.Equal(same, PlainJson.Same(t.Get("r/a"), J(plain) is IDictionary<string, object?> m2 && m2.TryGetValue("a", out var v2) ? v2 : null));
+    }
+
     [Fact]
     public void A_detached_listener_hears_nothing_more()
     {

@@ -4,11 +4,6 @@ namespace BeatDuel.Backend;
 
 public sealed partial class BackendService
 {
-    /// <summary>
-    /// A friend request as it is stored: the invitor's own stored name (or the cleaned name it sent, before it
-    /// has a profile) and the server's clock, so a request can never pass for another player's or claim a
-    /// time. Two players who are friends already cannot ask again. Other writes pass unchanged.
-    /// </summary>
     static bool IsFriendRequest(Caller caller, string[] s, object? value) =>
         !caller.IsServer && s.Length == 3 && s[0] == "friendInvitations" && value is IDictionary<string, object?>;
 
@@ -33,6 +28,11 @@ public sealed partial class BackendService
         catch (AggregateException) { /* the job reads what it still needs itself */ }
     }
 
+    /// <summary>
+    /// A friend request as it is stored: the invitor's own stored name (or the cleaned name it sent, before it
+    /// has a profile) and the server's clock, so a request can never pass for another player's or claim a
+    /// time. Two players who are friends already cannot ask again. Other writes pass unchanged.
+    /// </summary>
     object? StampFriendRequest(Caller caller, string[] s, object? value)
     {
         if (!IsFriendRequest(caller, s, value) || value is not IDictionary<string, object?> sent) return value;

@@ -234,7 +234,7 @@ public static class ClusterBench
         var warmup = Math.Clamp(seconds / 4, 5, 15);
         var ledger = new Ledger((int)Math.Min(int.MaxValue / 2, (long)count * (BattleRate + 1) * (seconds + 30)));
         var games = new ConcurrentDictionary<string, byte>();
-        long abandoned = 0, countFrom = long.MaxValue, countUntil = long.MaxValue;
+        long abandoned = 0, dropped = 0, countFrom = long.MaxValue, countUntil = long.MaxValue;
         bool Counting() { var now = Stopwatch.GetTimestamp(); return now >= Volatile.Read(ref countFrom) && now < Volatile.Read(ref countUntil); }
 
         var players = Enumerable.Range(0, count).Select(i => new Player
@@ -293,6 +293,7 @@ public static class ClusterBench
             c.ServerTimeout = TimeSpan.FromMinutes(2);
             c.HandshakeTimeout = TimeSpan.FromMinutes(1);
             c.On<long, string>(HubProtocol.Value, (sub, json) => OnValue(p, sub, json));
+            c.Closed += _ => { Interlocked.Increment(ref dropped); return Task.CompletedTask; };
             for (var attempt = 1; ; attempt++)
             {
                 try { c.StartAsync().GetAwaiter().GetResult(); break; }
@@ -369,7 +370,8 @@ public static class ClusterBench
                     Check(await p.Hub.InvokeAsync<string?>("Listen", readySub, "value", $"games/{game}/ready/{foe}").ConfigureAwait(false));
                     Check(await p.Hub.InvokeAsync<string?>("Listen", scoreSub, "value", $"games/{game}/playing/{foe}").ConfigureAwait(false));
                 }
-                catch (InvalidOperationException) { Interlocked.Increment(ref abandoned); continue; }
+                // Refused, or the connection is gone (a node that dropped it): this battle is off.
+                catch (Exception e) when (e is InvalidOperationException or Microsoft.AspNetCore.SignalR.HubException) { Interlocked.Increment(ref abandoned); continue; }
                 await Send(p, $"games/{game}/ready/{p.Id}", "true", false).ConfigureAwait(false);
                 if (await Task.WhenAny(p.FoeReady.Task, Task.Delay(TimeSpan.FromSeconds(15))).ConfigureAwait(false) != p.FoeReady.Task)
                 {
@@ -412,7 +414,7 @@ public static class ClusterBench
         var cross = ledger.cross.ToList(); cross.Sort();
         var all = ledger.all.ToList(); all.Sort();
         var elapsed = warmup + seconds;
-        Console.WriteLine($"  {ledger.Issued:N0} counted writes, {games.Count:N0} games");
+        Console.WriteLine($"  {ledger.Issued:N0} counted writes, {games.Count:N0} games, {Interlocked.Read(ref dropped):N0} connections closed by a node during the run");
         foreach (var why in reasons.Keys) Console.WriteLine("  refused: " + why);
         Parallel.ForEach(players, p => { try { p.Hub.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5)); } catch (Exception) { } });
         var inv = CultureInfo.InvariantCulture;

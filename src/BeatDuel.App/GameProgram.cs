@@ -70,6 +70,9 @@ public static class GameProgram
         // A screenshot run steps the same way, so its picture shows the same moment however loaded the machine is.
         var simulated = (options.Headless && !options.Realtime) || options.ScreenshotPath != null;
         if (options.Headless || simulated) World.Reset(simulated ? new ManualClock() : new StopwatchClock());
+        // A run knows only its own scenes: the development scenes of a run before it in this process (the
+        // tests run several) are not this run's, and a scene name must not open one of them.
+        SceneManager.ClearRegistrations();
         GameSetup.Initialise();
         // The song screen's code compiles on a worker while the title screen and menus run.
         Game.Play.SongCodeWarmup.Start();

@@ -13,6 +13,12 @@ public static class SceneManager
         lock (Builders) Builders[name] = builder;
     }
 
+    /// <summary>Forgets every registered scene (a new run of the game registers its own).</summary>
+    public static void ClearRegistrations()
+    {
+        lock (Builders) Builders.Clear();
+    }
+
     public static bool Exists(string name)
     {
         lock (Builders) return Builders.ContainsKey(name);

@@ -286,6 +286,10 @@ public static class ClusterBench
                 {
                     o.Headers[HubProtocol.DeviceHeader] = p.DeviceId;
                     o.Headers[HubProtocol.SecretHeader] = p.Secret;
+                    // Straight to the web socket: the negotiation's own connection stays open in the pool,
+                    // and ten thousand players would hold twice as many sockets as this process may open.
+                    o.SkipNegotiation = true;
+                    o.Transports = Microsoft.AspNetCore.Http.Connections.HttpTransportType.WebSockets;
                 })
                 .Build();
             // Ten thousand connections open on a machine that is busy with them: generous time-outs, and a

@@ -151,14 +151,7 @@ public static class BackendBench
     // server's latency. The embedded run stays in this process, collected as the game's process is.
     static (double P50, double P99, long Heard, long Lost, double Calls)? ServerRunInChild()
     {
-        var self = Environment.ProcessPath!;
-        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(BackendBench).Assembly.Location);
-        start.ArgumentList.Add("backend-server-clients");
-        start.Environment["DOTNET_gcServer"] = "1";
-        start.Environment["DOTNET_GCDynamicAdaptationMode"] = "0";
-        start.Environment["DOTNET_TieredPGO"] = "0";
-        using var p = Process.Start(start)!;
+        using var p = Process.Start(BenchProcesses.Child("backend-server-clients"))!;
         string? result = null;
         while (p.StandardOutput.ReadLine() is { } line)
         {
@@ -279,17 +272,7 @@ public static class BackendBench
 
         public static ServerProcess Start(string db)
         {
-            var root = AppContext.BaseDirectory;
-            while (!File.Exists(Path.Combine(root, "BeatDuel.slnx"))) root = Path.GetDirectoryName(root.TrimEnd('/')) ?? throw new FileNotFoundException("BeatDuel.slnx");
-            var config = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
-            var dll = Path.Combine(root, "src", "BeatDuel.Server", "bin", config, "net10.0", "BeatDuel.Server.dll");
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var a in new[] { dll, "--port", "0", "--db", db }) start.ArgumentList.Add(a);
-            // The server collects as it is configured to, not as this process of clients does.
-            start.Environment.Remove("DOTNET_gcServer");
-            start.Environment.Remove("DOTNET_GCDynamicAdaptationMode");
-            start.Environment.Remove("DOTNET_TieredPGO");
-            var p = Process.Start(start)!;
+            var p = Process.Start(BenchProcesses.Server("--port", "0", "--db", db))!;
             var found = new TaskCompletionSource<Uri>();
             p.OutputDataReceived += (_, e) =>
             {

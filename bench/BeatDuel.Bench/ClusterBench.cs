@@ -86,14 +86,7 @@ public static class ClusterBench
         {
             for (var i = 0; i < nodes; i++) servers.Add(NodeProcess.Start(dir, i, schema, LocalServices.Redis!));
             Console.WriteLine($"  {nodes} node(s) up: {string.Join(", ", servers.Select(s => s.Url))}");
-            var self = Environment.ProcessPath!;
-            var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
-            if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(ClusterBench).Assembly.Location);
-            start.ArgumentList.Add("backend-cluster-clients");
-            // The server's kind of collector, with all its heaps: with fewer, the pauses of thousands of
-            // connections' collections were counted as the nodes' latency.
-            start.Environment["DOTNET_gcServer"] = "1";
-            start.Environment["DOTNET_GCDynamicAdaptationMode"] = "0";
+            var start = BenchProcesses.Child("backend-cluster-clients");
             start.Environment[UrlsVariable] = string.Join(",", servers.Select(s => s.Url));
             start.Environment[ClientsVariable] = clients.ToString(CultureInfo.InvariantCulture);
             start.Environment[SecondsVariable] = seconds.ToString(CultureInfo.InvariantCulture);
@@ -128,14 +121,8 @@ public static class ClusterBench
 
         public static NodeProcess Start(string dir, int index, string postgres, string redis)
         {
-            var root = AppContext.BaseDirectory;
-            while (!File.Exists(Path.Combine(root, "BeatDuel.slnx"))) root = Path.GetDirectoryName(root.TrimEnd('/')) ?? throw new FileNotFoundException("BeatDuel.slnx");
-            var config = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
-            var dll = Path.Combine(root, "src", "BeatDuel.Server", "bin", config, "net10.0", "BeatDuel.Server.dll");
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { dll, "--port", "0", "--db", Path.Combine(dir, $"unused-{index}.sqlite"), "--settings", Path.Combine(dir, "no-settings.json") })
-                start.ArgumentList.Add(a);
-            start.Environment.Remove("DOTNET_gcServer");
+            var start = BenchProcesses.Server("--port", "0", "--db", Path.Combine(dir, $"unused-{index}.sqlite"), "--settings", Path.Combine(dir, "no-settings.json"));
+            start.RedirectStandardError = true;
             start.Environment["BEATDUEL_POSTGRES"] = postgres;
             start.Environment["BEATDUEL_REDIS"] = redis;
             var p = Process.Start(start)!;

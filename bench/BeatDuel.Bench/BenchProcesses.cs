@@ -1,0 +1,40 @@
+using System.Diagnostics;
+
+namespace BeatDuel.Bench;
+
+/// <summary>The processes the back-end benches start: the server program, and this bench as a child.</summary>
+internal static class BenchProcesses
+{
+    // What a child of the bench sets for the runtime's collector and compiler; a server started from such a
+    // child collects as it is configured to instead.
+    static readonly string[] CollectorVariables = { "DOTNET_gcServer", "DOTNET_GCDynamicAdaptationMode", "DOTNET_TieredPGO" };
+
+    /// <summary>BeatDuel.Server of this bench's build configuration, with these arguments and its own collector.</summary>
+    public static ProcessStartInfo Server(params string[] args)
+    {
+        var config = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
+        var dll = Path.Combine(PlayBench.RepoRoot(), "src", "BeatDuel.Server", "bin", config, "net10.0", "BeatDuel.Server.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var v in CollectorVariables) start.Environment.Remove(v);
+        return start;
+    }
+
+    /// <summary>
+    /// This bench again, running the named child, collected as the server is (one heap per core, no
+    /// instrumented tier): thousands of connections in one process are a load of their own, and pauses of
+    /// theirs would be counted as the server's latency.
+    /// </summary>
+    public static ProcessStartInfo Child(string name)
+    {
+        var self = Environment.ProcessPath!;
+        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(BenchProcesses).Assembly.Location);
+        start.ArgumentList.Add(name);
+        start.Environment["DOTNET_gcServer"] = "1";
+        start.Environment["DOTNET_GCDynamicAdaptationMode"] = "0";
+        start.Environment["DOTNET_TieredPGO"] = "0";
+        return start;
+    }
+}

@@ -71,8 +71,8 @@ public sealed class PackDownloadFlowTests : IDisposable
 
     static string Active => SceneManager.GetActiveScene().name;
 
-    [Fact]
-    public void A_story_pack_week_downloads_with_progress_survives_a_server_that_goes_away_and_plays_on_to_its_next_song()
+    // From the mode menu into the story, paged on to week 8 (a pack week), as a player gets there.
+    LevelController OpenStoryAtWeek8()
     {
         PlayCounters.SetLaunchCount(1);
         PlayerPrefs.SetInt("current-week-unlock", 8);
@@ -81,6 +81,13 @@ public sealed class PackDownloadFlowTests : IDisposable
         TapButton("Story");
         var level = LevelController.ins!;
         while (level.currentWeek < 8) TapButton("NextWeek");
+        return level;
+    }
+
+    [Fact]
+    public void A_story_pack_week_downloads_with_progress_survives_a_server_that_goes_away_and_plays_on_to_its_next_song()
+    {
+        var level = OpenStoryAtWeek8();
 
         // The server goes away a few megabytes into the pack.
         using (var broken = new CutProxy(host.Address, cutAfter: 4 * 1024 * 1024))
@@ -133,13 +140,7 @@ public sealed class PackDownloadFlowTests : IDisposable
         });
         ContentHttp.RouteOverride = () => damaged.Address;
 
-        PlayCounters.SetLaunchCount(1);
-        PlayerPrefs.SetInt("current-week-unlock", 8);
-        SceneManager.LoadSceneNow("ModeSelect");
-        Assert.True(RunUntil(() => !Game.Ui.AlphaLoading.HasInstance, 3f));
-        TapButton("Story");
-        var level = LevelController.ins!;
-        while (level.currentWeek < 8) TapButton("NextWeek");
+        OpenStoryAtWeek8();
         TapButton("Start");
         Assert.True(RunUntilWall(() => MenuWorld.Toasts().Contains("Load asset fail, please try again!")), "the damaged pack was not refused");
         Assert.Equal("ModeSelect", Active);

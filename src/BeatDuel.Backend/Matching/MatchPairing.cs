@@ -23,7 +23,7 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
     // When each request, invitation and game was first seen: the tree itself keeps no times.
     readonly Dictionary<string, (DateTime At, object? Value)> seen = new(StringComparer.Ordinal);
     readonly HashSet<string> answeredGames = new(StringComparer.Ordinal);
-    int dirty;
+    int dirty, cleaningDue;
     volatile bool disposed;
 
     internal MatchPairing(BackendService service, TimeProvider clock)
@@ -50,8 +50,6 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
         Interlocked.Exchange(ref dirty, 1);
         ThreadPool.UnsafeQueueUserWorkItem(_ => Drain(), null);
     }
-
-    int cleaningDue;
 
     void Drain()
     {

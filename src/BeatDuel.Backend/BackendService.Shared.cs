@@ -56,7 +56,7 @@ public sealed partial class BackendService
     void CommitWrite(IStoreWrite w)
     {
         if (w is ISharedStoreWrite sw && logged is { Count: > 0 })
-            sw.LogChanges(PlainJson.Serialize(logged.Select(c => new List<object?> { TreePath.Join(c.Path), c.Value }).ToList()));
+            sw.LogChanges(SerializeChanges(logged));
         logged = null;
         w.Commit();
         if (w is ISharedStoreWrite { Logged: { } done })
@@ -67,28 +67,120 @@ public sealed partial class BackendService
     }
 
     // A bus note (or, for null, the poll): applies it when it is the next change, else reads the log up to now.
+    // An unordered note of another node is applied once this node has what that node had when it wrote it.
     void FollowShared(TreeChangeRow? row)
     {
         if (shared == null) return;
         lock (gate)
         {
-            if (disposed || (row != null && row.Sequence <= applied)) return;
+            if (disposed) return;
+            if (row is { Unordered: true })
+            {
+                if (row.Origin == NodeId) return;
+                if (row.Sequence > applied) CatchUp();
+                ApplyStream(row);
+                return;
+            }
+            if (row != null && row.Sequence <= applied) return;
+            if (row != null && row.Sequence == applied + 1) ApplyLogged(row);
+            else CatchUp();
+        }
+    }
+
+    // Reads the log up to now; a store that cannot be read now is caught up with by the next note, poll or write.
+    void CatchUp()
+    {
+        try
+        {
+            var rows = shared!.ChangesAfter(applied);
+            if (rows == null) ReloadFromStore();
+            else foreach (var r in rows) ApplyLogged(r);
+        }
+        catch (Exception e) when (e is not BackendException) { }
+    }
+
+    /// <summary>
+    /// Rows of a player's running stream (games/{game}/playing/{player}): only that player writes one, and
+    /// only in a game that exists, so they take no turn of the store and no place in its log. Nodes send them
+    /// to each other unordered, and a node skips a row of a game it no longer has.
+    /// </summary>
+    static bool IsStreamRow(string[] segs) => segs.Length == 4 && segs[0] == "games" && segs[2] == "playing";
+
+    // Stream operations: their rows stored in one transaction of their own, their reports released after it,
+    // their changes sent to the other nodes.
+    void RunStream(List<SerialOp> ops)
+    {
+        lock (gate)
+        {
+            if (disposed)
+            {
+                foreach (var op in ops) op.Error = new BackendException(BackendStatus.Unavailable, "the back end has stopped");
+                return;
+            }
+            if (ops.Exists(o => o.CatchUp)) CatchUp();
+            var w = new StreamWrite();
+            logged = new();
+            tree.Hold();
+            var wrote = new List<SerialOp>();
+            foreach (var op in ops)
+            {
+                var before = w.Rows.Count;
+                try { op.Result = op.Work!(w); }
+                catch (BackendException e) { op.Error = e; }
+                if (w.Rows.Count > before) wrote.Add(op);
+            }
+            var changes = logged;
+            logged = null;
             try
             {
-                if (row != null && row.Sequence == applied + 1)
-                {
-                    ApplyLogged(row);
-                    return;
-                }
-                var rows = shared.ChangesAfter(applied);
-                if (rows == null) ReloadFromStore();
-                else foreach (var r in rows) ApplyLogged(r);
+                if (w.Rows.Count > 0) shared!.WriteStreamRows(w.Rows);
             }
             catch (Exception e) when (e is not BackendException)
             {
-                // The store cannot be read now: the next note, poll or write catches up.
+                foreach (var op in wrote) op.Error ??= new BackendException(BackendStatus.Unavailable, "the store failed: " + e.Message);
+                ReloadFromStore();
+                return;
             }
+            tree.Release();
+            if (changes.Count > 0) bus?.Publish(new TreeChangeRow(applied, SerializeChanges(changes), "", true, NodeId));
         }
+    }
+
+    static string SerializeChanges(List<(string[] Path, object? Value)> changes) =>
+        PlainJson.Serialize(changes.Select(c => new List<object?> { TreePath.Join(c.Path), c.Value }).ToList());
+
+    void ApplyStream(TreeChangeRow row)
+    {
+        if (PlainJson.Parse(row.Changes) is not List<object?> list) return;
+        foreach (var item in list)
+            if (item is List<object?> { Count: 2 } pair && pair[0] is string path)
+            {
+                var segs = TreePath.Split(path);
+                if (!IsStreamRow(segs) || !gamePlayers.ContainsKey(segs[1])) continue;
+                WriteNode(null, segs, pair[1]);
+                ApplyNode(segs, pair[1]);
+            }
+    }
+
+    /// <summary>What stream operations store: node rows only.</summary>
+    sealed class StreamWrite : IStoreWrite
+    {
+        public readonly List<(string Path, string? Json)> Rows = new();
+        public void PutNode(string path, string json) => Rows.Add((path, json));
+        public void DeleteNode(string path) => Rows.Add((path, null));
+        public void Commit() { }
+        public void Dispose() { }
+        static InvalidOperationException NotStream() => new("not a stream row");
+        public void BindIdentity(string deviceId, string secretHash) => throw NotStream();
+        public void UpsertPlayer(PlayerRow player, string secretHash) => throw NotStream();
+        public void DeleteNodesBelow(string path) => throw NotStream();
+        public void AddFriendRequest(string invitor, string invitee, string created) => throw NotStream();
+        public void RemoveFriendRequest(string invitor, string invitee) => throw NotStream();
+        public void AddFriendship(string a, string b) => throw NotStream();
+        public void RemoveFriendship(string a, string b) => throw NotStream();
+        public void SaveSongTrophy(SongTrophyRow trophy) => throw NotStream();
+        public void AddSlot(BattleSlotRow slot) => throw NotStream();
+        public void UseSlot(string slotId) => throw NotStream();
     }
 
     void ApplyLogged(TreeChangeRow row)

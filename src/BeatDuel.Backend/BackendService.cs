@@ -107,6 +107,10 @@ public sealed partial class BackendService : IDisposable
     sealed class SerialOp
     {
         public Func<IStoreWrite, object?>? Work;
+        /// <summary>Among nodes: needs no turn of the shared store (a listen, a row of a player's running stream).</summary>
+        public bool Stream;
+        /// <summary>A stream operation that first takes in what other nodes logged (a listen's first report is up to date).</summary>
+        public bool CatchUp;
         /// <summary>Set on the bus's notes of other nodes' writes (then <see cref="Work"/> is null).</summary>
         public TreeChangeRow? Remote;
         public readonly TaskCompletionSource<object?> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -114,9 +118,9 @@ public sealed partial class BackendService : IDisposable
         public Exception? Error;
     }
 
-    async Task<T> Serial<T>(Func<IStoreWrite, T> work)
+    async Task<T> Serial<T>(Func<IStoreWrite, T> work, bool stream = false, bool catchUp = false)
     {
-        var op = new SerialOp { Work = w => work(w) };
+        var op = new SerialOp { Work = w => work(w), Stream = stream && shared != null, CatchUp = catchUp };
         try { serial.Add(op); }
         catch (InvalidOperationException) { throw new BackendException(BackendStatus.Unavailable, "the back end has stopped"); }
         return (T)(await op.Done.Task.ConfigureAwait(false))!;
@@ -158,7 +162,30 @@ public sealed partial class BackendService : IDisposable
         batch.Clear();
     }
 
+    // A batch's stream operations go first, outside the store's turn; the rest keep their order under it.
+    readonly List<SerialOp> streamOps = new(), turnOps = new();
+
     void RunBatch(List<SerialOp> batch)
+    {
+        if (shared == null || !batch.Exists(o => o.Stream))
+        {
+            RunInTurn(batch);
+            return;
+        }
+        foreach (var op in batch) (op.Stream ? streamOps : turnOps).Add(op);
+        try
+        {
+            RunStream(streamOps);
+            if (turnOps.Count > 0) RunInTurn(turnOps);
+        }
+        finally
+        {
+            streamOps.Clear();
+            turnOps.Clear();
+        }
+    }
+
+    void RunInTurn(List<SerialOp> batch)
     {
         lock (gate)
         {
@@ -221,7 +248,7 @@ public sealed partial class BackendService : IDisposable
             WriteNode(w, segs, stored, ReferenceEquals(stored, value) ? json : null);
             ApplyNode(segs, stored);
             return true;
-        });
+        }, IsStreamRow(segs));
     }
 
     public void Set(Caller caller, string path, object? value) => SetAsync(caller, path, value).GetAwaiter().GetResult();
@@ -246,7 +273,7 @@ public sealed partial class BackendService : IDisposable
         {
             Rules.CheckListen(caller, segs);
             return tree.Attach(TreePath.Join(segs), kind, subscriber);
-        });
+        }, stream: true, catchUp: true);
     }
 
     public long Listen(Caller caller, string path, ListenKind kind, ITreeSubscriber subscriber) =>

@@ -24,6 +24,13 @@ public interface ISharedBackendStore : IBackendStore
 
     /// <summary>Waits for the store's turn, then answers a write that knows the changes logged after <paramref name="appliedThrough"/>.</summary>
     ISharedStoreWrite BeginWrite(long appliedThrough);
+
+    /// <summary>
+    /// Stores tree rows (JSON, or null to delete) in one transaction without the write turn and without a log
+    /// entry: rows that only one player ever writes, which need no order among the nodes' writes. The last
+    /// value of a path counts.
+    /// </summary>
+    void WriteStreamRows(IReadOnlyList<(string Path, string? Json)> rows);
 }
 
 /// <summary>One write to a shared store.</summary>
@@ -45,5 +52,7 @@ public interface ISharedStoreWrite : IStoreWrite
 /// <summary>
 /// One logged write: its number, its tree changes as JSON (a list of [path, value or null]) and the ids of the
 /// players whose stored rows it changed, separated by commas, so that other nodes forget what they kept of them.
+/// An unordered note carries stream rows that were not logged (<see cref="ISharedBackendStore.WriteStreamRows"/>);
+/// its number is then the last logged change its node had taken in when it wrote them, and it names that node.
 /// </summary>
-public sealed record TreeChangeRow(long Sequence, string Changes, string Players = "");
+public sealed record TreeChangeRow(long Sequence, string Changes, string Players = "", bool Unordered = false, string Origin = "");

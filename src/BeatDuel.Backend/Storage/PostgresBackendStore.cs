@@ -276,11 +276,56 @@ public sealed class PostgresBackendStore : ISharedBackendStore
         }
     }
 
+    // Stream rows have a connection of their own, so that they never wait behind a write holding the turn.
+    readonly object streamGate = new();
+    NpgsqlConnection? streamWriter;
+
+    public void WriteStreamRows(IReadOnlyList<(string Path, string? Json)> rows)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var last = new Dictionary<string, string?>(rows.Count, StringComparer.Ordinal);
+        foreach (var (path, json) in rows) last[path] = json;
+        var put = last.Where(r => r.Value != null).ToList();
+        var gone = last.Where(r => r.Value == null).Select(r => r.Key).ToArray();
+        lock (streamGate)
+        {
+            try
+            {
+                if (streamWriter == null || streamWriter.FullState != System.Data.ConnectionState.Open)
+                {
+                    streamWriter?.Dispose();
+                    streamWriter = source.OpenConnection();
+                }
+                // The statements of one batch run as one transaction.
+                using var batch = new NpgsqlBatch(streamWriter);
+                if (put.Count > 0)
+                    batch.BatchCommands.Add(new NpgsqlBatchCommand("INSERT INTO nodes(path, json) SELECT * FROM unnest(@p::text[], @j::text[]) ON CONFLICT(path) DO UPDATE SET json=excluded.json")
+                    {
+                        Parameters = { new("p", put.Select(r => r.Key).ToArray()), new("j", put.Select(r => r.Value!).ToArray()) },
+                    });
+                if (gone.Length > 0)
+                    batch.BatchCommands.Add(new NpgsqlBatchCommand("DELETE FROM nodes WHERE path = ANY(@p)") { Parameters = { new("p", gone) } });
+                if (batch.BatchCommands.Count > 0) batch.ExecuteNonQuery();
+            }
+            catch
+            {
+                streamWriter?.Dispose();
+                streamWriter = null;
+                throw;
+            }
+        }
+    }
+
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
         DropWriter();
+        lock (streamGate)
+        {
+            streamWriter?.Dispose();
+            streamWriter = null;
+        }
         source.Dispose();
     }
 

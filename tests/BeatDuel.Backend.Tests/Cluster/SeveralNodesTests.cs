@@ -164,6 +164,40 @@ public sealed class SeveralNodesTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_running_score_reaches_the_other_node_in_order_is_stored_and_is_never_logged()
+    {
+        var (one, two, bus) = TwoNodes();
+        var game = Guid.NewGuid().ToString("D");
+        one.Set(Caller.Server, $"games/{game}/presentation/{a.PlayerId}", Rec(("name", "A")));
+        one.Set(Caller.Server, $"games/{game}/presentation/{b.PlayerId}", Rec(("name", "B")));
+        WaitFor(() => two.Read($"games/{game}/presentation/{b.PlayerId}") != null, "node 2 has the game");
+        var heard = new Sink();
+        two.Listen(two.Authenticate(b.DeviceId, b.Secret), $"games/{game}/playing/{a.PlayerId}", ListenKind.Value, heard);
+        var log = (ISharedBackendStore)one.Store;
+        var logged = log.ChangesAfter(0)!.Count;
+
+        var asA = one.Authenticate(a.DeviceId, a.Secret);
+        Task.WaitAll(Enumerable.Range(1, 40).Select(i => one.SetAsync(asA, $"games/{game}/playing/{a.PlayerId}", Rec(("totalHit", (long)i)))).ToArray());
+        WaitFor(() => heard.Reports.Count == 41, "node 2's listener heard the first report and every score");
+        Assert.Equal(Enumerable.Range(1, 40).Select(i => (long)i), heard.Reports.Skip(1).Select(r => (long)((IDictionary<string, object?>)r.Value!)["totalHit"]!));
+        Assert.Equal(logged, log.ChangesAfter(0)!.Count);
+        using (var three = f.Open())
+            Assert.Equal(40L, ((IDictionary<string, object?>)three.Read($"games/{game}/playing/{a.PlayerId}")!)["totalHit"]);
+
+        // A node skips its own notes, and a score of a game it no longer has.
+        var stale = $$"""[["games/{{game}}/playing/{{a.PlayerId}}",{"totalHit":3}]]""";
+        bus.Publish(new TreeChangeRow(0, stale, "", true, two.NodeId));
+        one.Set(Caller.Server, "games/" + game, null);
+        WaitFor(() => two.Read("games/" + game) == null, "node 2 removed the game");
+        bus.Publish(new TreeChangeRow(0, stale, "", true, one.NodeId));
+        Assert.Equal(BackendStatus.PermissionDenied, StatusOf(() => one.Set(asA, $"games/{game}/playing/{a.PlayerId}", Rec(("totalHit", 41L)))));
+        Thread.Sleep(300);
+        Assert.Null(two.Read("games/" + game));
+        Assert.Equal(42, heard.Reports.Count);   // the scores and the removal, nothing stale
+        Assert.Null(heard.Reports.Last().Value);
+    }
+
+    [SkippableFact]
     public void A_write_first_takes_in_what_other_nodes_wrote_even_when_their_notes_are_lost()
     {
         var (one, two, bus) = TwoNodes();
@@ -189,6 +223,10 @@ public sealed class SeveralNodesTests : IDisposable
         Assert.Equal(Enumerable.Range(1, 50).Select(i => (long)i), heard.Select(h => h.Sequence));
         Assert.Equal(new TreeChangeRow(7, """[["players/p7",{"line":"a\nb"}]]""", ""), heard.ElementAt(6));
         Assert.Equal("p1,p2", heard.ElementAt(7).Players);
+        var unordered = new TreeChangeRow(9, """[["games/g/playing/p",1]]""", "", true, "node-x");
+        one.Publish(unordered);
+        WaitFor(() => heard.Count == 51, "node 2 heard the unordered note");
+        Assert.Equal(unordered, heard.Last());
         Assert.Equal(0, stray);
     }
 

@@ -279,14 +279,22 @@ public sealed partial class BackendService : IDisposable
     public long Listen(Caller caller, string path, ListenKind kind, ITreeSubscriber subscriber) =>
         ListenAsync(caller, path, kind, subscriber).GetAwaiter().GetResult();
 
-    public void Unlisten(long listenerId)
-    {
-        lock (gate) tree.Detach(listenerId);
-    }
+    public void Unlisten(long listenerId) => Detach(t => t.Detach(listenerId));
 
-    public void UnlistenAll(ITreeSubscriber subscriber)
+    public void UnlistenAll(ITreeSubscriber subscriber) => Detach(t => t.DetachAll(subscriber));
+
+    // Among nodes the writes thread waits on the shared store with the tree locked, and that wait is
+    // answered by the thread pool: a detach there is queued behind it instead, never blocking a pool thread
+    // on the lock. Alone, the lock is only ever held for the local file and a detach takes effect at once.
+    void Detach(Action<RealtimeTree> detach)
     {
-        lock (gate) tree.DetachAll(subscriber);
+        if (shared == null)
+        {
+            lock (gate) detach(tree);
+            return;
+        }
+        try { serial.Add(new SerialOp { Work = _ => { detach(tree); return null; }, Stream = true }); }
+        catch (InvalidOperationException) { /* stopping: the tree goes with the back end */ }
     }
 
     /// <summary>A copy of a node's value, for the developer view and tests.</summary>

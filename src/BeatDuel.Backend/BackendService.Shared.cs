@@ -1,3 +1,4 @@
+using BeatDuel.Backend.Access;
 using BeatDuel.Backend.Cluster;
 using BeatDuel.Backend.Json;
 using BeatDuel.Backend.Storage;
@@ -100,11 +101,12 @@ public sealed partial class BackendService
     }
 
     /// <summary>
-    /// Rows of a player's running stream (games/{game}/playing/{player}): only that player writes one, and
-    /// only in a game that exists, so they take no turn of the store and no place in its log. Nodes send them
-    /// to each other unordered, and a node skips a row of a game it no longer has.
+    /// A player's own rows in a game (games/{game}/ready|playing|emoji|…/{player}): only that player writes
+    /// one, only in a game that exists, and the server reads them for nothing but their presence, so they take
+    /// no turn of the store and no place in its log. Nodes send them to each other unordered (each node's in
+    /// the order it wrote them), and a node skips a row of a game it no longer has.
     /// </summary>
-    static bool IsStreamRow(string[] segs) => segs.Length == 4 && segs[0] == "games" && segs[2] == "playing";
+    static bool IsStreamRow(string[] segs) => segs.Length == 4 && segs[0] == "games" && TreeRules.IsOwnGameNode(segs[2]);
 
     // Stream operations: their rows stored in one transaction of their own, their reports released after it,
     // their changes sent to the other nodes.
@@ -131,19 +133,63 @@ public sealed partial class BackendService
             }
             var changes = logged;
             logged = null;
-            try
-            {
-                if (w.Rows.Count > 0) shared!.WriteStreamRows(w.Rows);
-            }
-            catch (Exception e) when (e is not BackendException)
-            {
-                foreach (var op in wrote) op.Error ??= new BackendException(BackendStatus.Unavailable, "the store failed: " + e.Message);
-                ReloadFromStore();
-                return;
-            }
             tree.Release();
             if (changes.Count > 0) bus?.Publish(new TreeChangeRow(applied, SerializeChanges(changes), "", true, NodeId));
+            if (w.Rows.Count == 0) return;
+            foreach (var op in wrote) op.Stored = op.Error == null;
+            try { streamRows.Add((w.Rows, wrote.FindAll(o => o.Stored))); }
+            catch (InvalidOperationException)
+            {
+                // Stopping: these rows are not stored.
+                foreach (var op in wrote) { op.Stored = false; op.Error ??= new BackendException(BackendStatus.Unavailable, "the back end has stopped"); }
+                return;
+            }
+            streamWriter ??= StartStreamWriter();
         }
+    }
+
+    // The stream's rows are stored behind its reports: a running score reaches the foe at once, and the
+    // writer answers each write once its row is stored (or failed, when the store refused it; the next
+    // score of that player stores over it anyway). The writes thread never waits for them.
+    readonly System.Collections.Concurrent.BlockingCollection<(List<(string Path, string? Json)> Rows, List<SerialOp> Ops)> streamRows = new();
+    Thread? streamWriter;
+
+    Thread StartStreamWriter()
+    {
+        var t = new Thread(StreamWriterLoop) { IsBackground = true, Name = "back-end stream rows" };
+        t.Start();
+        return t;
+    }
+
+    void StreamWriterLoop()
+    {
+        var rows = new List<(string Path, string? Json)>();
+        var ops = new List<SerialOp>();
+        foreach (var first in streamRows.GetConsumingEnumerable())
+        {
+            var next = first;
+            do
+            {
+                rows.AddRange(next.Rows);
+                ops.AddRange(next.Ops);
+            } while (rows.Count < 4096 && streamRows.TryTake(out next));
+            Exception? failed = null;
+            try { shared!.WriteStreamRows(rows); }
+            catch (Exception e) { failed = new BackendException(BackendStatus.Unavailable, "the store failed: " + e.Message); }
+            foreach (var op in ops)
+            {
+                if (failed != null) op.Done.SetException(failed);
+                else op.Done.SetResult(op.Result);
+            }
+            rows.Clear();
+            ops.Clear();
+        }
+    }
+
+    void StopStreamWriter()
+    {
+        streamRows.CompleteAdding();
+        streamWriter?.Join(TimeSpan.FromSeconds(5));
     }
 
     static string SerializeChanges(List<(string[] Path, object? Value)> changes) =>

@@ -111,6 +111,8 @@ public sealed partial class BackendService : IDisposable
         public bool Stream;
         /// <summary>A stream operation that first takes in what other nodes logged (a listen's first report is up to date).</summary>
         public bool CatchUp;
+        /// <summary>A stream operation whose rows are on their way to the store: answered by the stream's writer.</summary>
+        public bool Stored;
         /// <summary>Set on the bus's notes of other nodes' writes (then <see cref="Work"/> is null).</summary>
         public TreeChangeRow? Remote;
         public readonly TaskCompletionSource<object?> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -156,6 +158,7 @@ public sealed partial class BackendService : IDisposable
         RunBatch(batch);
         foreach (var op in batch)
         {
+            if (op.Stored) continue;   // answered once its rows are stored
             if (op.Error != null) op.Done.SetException(op.Error);
             else op.Done.SetResult(op.Result);
         }
@@ -478,6 +481,7 @@ public sealed partial class BackendService : IDisposable
         Pairing.Dispose();
         serial.CompleteAdding();
         if (serialThread != Thread.CurrentThread) serialThread?.Join(TimeSpan.FromSeconds(5));
+        StopStreamWriter();
         lock (gate)
         {
             if (disposed) return;

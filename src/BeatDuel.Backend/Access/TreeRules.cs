@@ -146,6 +146,9 @@ public sealed class TreeRules
 
     public static bool IsGameId(string id) => Guid.TryParseExact(id, "D", out _);
 
+    /// <summary>Whether games/{game}/{kind}/{player} is a node its player writes (ready, playing, emoji, …).</summary>
+    public static bool IsOwnGameNode(string kind) => OwnGameNodes.Contains(kind);
+
     void CheckPendingCap(string[] s)
     {
         var inbox = s[0] + "/" + s[1];

@@ -12,6 +12,9 @@ public sealed class RealtimeTree
     readonly TreeNode root = new() { children = new(StringComparer.Ordinal) };
     readonly Dictionary<string, List<Listener>> listenersByPath = new(StringComparer.Ordinal);
     readonly SortedSet<string> listenedPaths = new(StringComparer.Ordinal);
+    // How many listened paths lie strictly below each path: most writes have none below them, and they then
+    // skip the sorted set's range (a view of it walks a good part of the set).
+    readonly Dictionary<string, int> listenedBelow = new(StringComparer.Ordinal);
     readonly Dictionary<long, Listener> listenersById = new();
     long nextListenerId;
 
@@ -222,7 +225,7 @@ public sealed class RealtimeTree
             AddAt(prefix, touched);
         }
         // '0' is the character after '/', so this range is exactly the paths below.
-        if (listenedPaths.Count > 0)
+        if (listenedPaths.Count > 0 && (path.Length == 0 || listenedBelow.ContainsKey(path)))
             foreach (var below in listenedPaths.GetViewBetween(path + "/", path + "0"))
                 if (below != path + "0") AddAt(below, touched);
         return touched;
@@ -310,6 +313,7 @@ public sealed class RealtimeTree
         {
             listenersByPath[path] = list = new List<Listener>();
             listenedPaths.Add(path);
+            CountAbove(path, +1);
         }
         list.Add(l);
         switch (kind)
@@ -332,8 +336,25 @@ public sealed class RealtimeTree
         if (!listenersById.Remove(id, out var l)) return false;
         var list = listenersByPath[l.Path];
         list.Remove(l);
-        if (list.Count == 0) { listenersByPath.Remove(l.Path); listenedPaths.Remove(l.Path); }
+        if (list.Count == 0)
+        {
+            listenersByPath.Remove(l.Path);
+            listenedPaths.Remove(l.Path);
+            CountAbove(l.Path, -1);
+        }
         return true;
+    }
+
+    // Counts a listened path in (or out of) every path above it but the root.
+    void CountAbove(string path, int change)
+    {
+        for (var cut = path.IndexOf('/'); cut > 0; cut = path.IndexOf('/', cut + 1))
+        {
+            var above = path[..cut];
+            var n = listenedBelow.GetValueOrDefault(above) + change;
+            if (n > 0) listenedBelow[above] = n;
+            else listenedBelow.Remove(above);
+        }
     }
 
     /// <summary>Detaches every listener of one subscriber (a closed connection, a disposed client).</summary>

@@ -453,8 +453,13 @@ public sealed partial class BackendService : IDisposable
         }
     }
 
-    bool PlaysIn(Caller caller, string gameId) =>
-        gamePlayers.TryGetValue(gameId, out var set) && set.Any(caller.Owns);
+    bool PlaysIn(Caller caller, string gameId)
+    {
+        if (!gamePlayers.TryGetValue(gameId, out var set)) return false;
+        foreach (var p in set)
+            if (caller.Owns(p)) return true;
+        return false;
+    }
 
     void RebuildGamePlayers()
     {

@@ -217,12 +217,13 @@ public sealed class RealtimeTree
     List<Listener> TouchedListeners(string path, string[] segs)
     {
         var touched = new List<Listener>();
-        var prefix = "";
-        AddAt(prefix, touched);
-        foreach (var s in segs)
+        // The path and every path above it, looked up as parts of the path's own text.
+        var byPrefix = listenersByPath.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (byPrefix.TryGetValue("", out var atRoot)) touched.AddRange(atRoot);
+        for (var cut = path.IndexOf('/'); ; cut = path.IndexOf('/', cut + 1))
         {
-            prefix = TreePath.Child(prefix, s);
-            AddAt(prefix, touched);
+            if (byPrefix.TryGetValue(cut < 0 ? path : path.AsSpan(0, cut), out var list)) touched.AddRange(list);
+            if (cut < 0) break;
         }
         // '0' is the character after '/', so this range is exactly the paths below.
         if (listenedPaths.Count > 0 && (path.Length == 0 || listenedBelow.ContainsKey(path)))
@@ -244,7 +245,8 @@ public sealed class RealtimeTree
         switch (l.Kind)
         {
             case ListenKind.Value:
-                Send(l, ListenKind.Value, null, Find(l.Path));
+                // At the written path the node now there is the one written.
+                Send(l, ListenKind.Value, null, l.Depth == segs.Length ? (fresh is { IsEmpty: false } ? fresh : null) : Find(l.Path));
                 return;
             case ListenKind.ChildAdded when l.Depth == segs.Length:
                 if (fresh?.children != null)

@@ -108,8 +108,8 @@ public sealed partial class BackendService
     /// </summary>
     static bool IsStreamRow(string[] segs) => segs.Length == 4 && segs[0] == "games" && TreeRules.IsOwnGameNode(segs[2]);
 
-    // Stream operations: their rows stored in one transaction of their own, their reports released after it,
-    // their changes sent to the other nodes.
+    // Stream operations: their reports released at once, their changes sent to the other nodes, and their
+    // rows handed to the stream's writer, which answers them once they are stored.
     void RunStream(List<SerialOp> ops)
     {
         lock (gate)

@@ -107,7 +107,7 @@ public sealed partial class BackendService : IDisposable
     sealed class SerialOp
     {
         public Func<IStoreWrite, object?>? Work;
-        /// <summary>Among nodes: needs no turn of the shared store (a listen, a row of a player's running stream).</summary>
+        /// <summary>Among nodes: needs no turn of the shared store (a listen, a detach, a player's own row in a game).</summary>
         public bool Stream;
         /// <summary>A stream operation that first takes in what other nodes logged (a listen's first report is up to date).</summary>
         public bool CatchUp;

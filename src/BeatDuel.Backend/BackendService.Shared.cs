@@ -195,14 +195,17 @@ public sealed partial class BackendService
     static string SerializeChanges(List<(string[] Path, object? Value)> changes) =>
         PlainJson.Serialize(changes.Select(c => new List<object?> { TreePath.Join(c.Path), c.Value }).ToList());
 
-    void ApplyStream(TreeChangeRow row)
+    void ApplyStream(TreeChangeRow row) => ApplyChanges(row.Changes, segs => IsStreamRow(segs) && gamePlayers.ContainsKey(segs[1]));
+
+    // Applies a note's changes (a list of [path, value or null]) that another node has stored already.
+    void ApplyChanges(string changes, Func<string[], bool>? take = null)
     {
-        if (PlainJson.Parse(row.Changes) is not List<object?> list) return;
+        if (PlainJson.Parse(changes) is not List<object?> list) return;
         foreach (var item in list)
             if (item is List<object?> { Count: 2 } pair && pair[0] is string path)
             {
                 var segs = TreePath.Split(path);
-                if (!IsStreamRow(segs) || !gamePlayers.ContainsKey(segs[1])) continue;
+                if (take != null && !take(segs)) continue;
                 WriteNode(null, segs, pair[1]);
                 ApplyNode(segs, pair[1]);
             }
@@ -232,14 +235,7 @@ public sealed partial class BackendService
     void ApplyLogged(TreeChangeRow row)
     {
         if (row.Sequence <= applied) return;
-        if (PlainJson.Parse(row.Changes) is List<object?> list)
-            foreach (var item in list)
-                if (item is List<object?> { Count: 2 } pair && pair[0] is string path)
-                {
-                    var segs = TreePath.Split(path);
-                    WriteNode(null, segs, pair[1]);
-                    ApplyNode(segs, pair[1]);
-                }
+        ApplyChanges(row.Changes);
         if (row.Players.Length > 0) shared!.ForgetPlayers(row.Players.Split(','));
         applied = row.Sequence;
     }

@@ -23,7 +23,9 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
     // When each request, invitation and game was first seen: the tree itself keeps no times.
     readonly Dictionary<string, (DateTime At, object? Value)> seen = new(StringComparer.Ordinal);
     readonly HashSet<string> answeredGames = new(StringComparer.Ordinal);
-    int dirty, cleaningDue;
+    int dirty, cleaningDue, ticks;
+    // The timer ticks every second; every fifth tick cleans (a lifetime is then kept to within 5 s).
+    const int CleanEveryTicks = 5;
     volatile bool disposed;
 
     internal MatchPairing(BackendService service, TimeProvider clock)
@@ -32,7 +34,7 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
         this.clock = clock;
         foreach (var area in new[] { "matchmaking", "customMatchMaking", "invitationMatches" })
             service.Listen(Caller.Server, area, ListenKind.Value, this);
-        timer = new Timer(_ => Kick(clean: true), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
+        timer = new Timer(_ => Kick(clean: ++ticks % CleanEveryTicks == 0), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
     }
 
     // Reports arrive with the tree locked: only note that a pass is due. The pass reads the tree itself,
@@ -40,9 +42,9 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
     void ITreeSubscriber.Deliver(TreeEvent report) => Kick(clean: false);
     bool ITreeSubscriber.WantsValue => false;
 
-    // A change asks for a pass that pairs; the timer's tick for one that cleans as well. Cleaning looks at
-    // every player, game and invitation, and a pass is a write every other write waits behind, so it runs
-    // once a second, not after every change.
+    // A change asks for a pass that pairs, and so does the timer's tick; every fifth tick cleans as well.
+    // Cleaning looks at every player, game and invitation, and a pass is a write every other write waits
+    // behind, so it runs every few seconds, not after every change.
     void Kick(bool clean)
     {
         if (disposed) return;

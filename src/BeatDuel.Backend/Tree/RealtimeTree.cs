@@ -110,7 +110,12 @@ public sealed class RealtimeTree
         var segs = TreePath.Split(path);
         if (segs.Length == 0) throw new ArgumentException("the root cannot be replaced");
         var fresh = TreeNode.From(value);
-        var old = Find(path);
+        // The nodes on the way down as they are now, found once for everything below.
+        var way = new TreeNode?[segs.Length + 1];
+        way[0] = root;
+        for (var d = 1; d <= segs.Length; d++)
+            way[d] = way[d - 1]?.children is { } kids && kids.TryGetValue(segs[d - 1], out var below) ? below : null;
+        var old = way[^1] is { IsEmpty: false } was ? was : null;
         if (SameValue(old, fresh)) return false;
 
         // What the listeners need of the tree before the change, without copying it: the node replaced
@@ -121,13 +126,8 @@ public sealed class RealtimeTree
         object?[]? removedAbove = null;
         if (touched.Count > 0)
         {
-            var n = root;
             existedAbove[0] = true;
-            for (var d = 1; d <= segs.Length && n != null; d++)
-            {
-                n = n.children != null && n.children.TryGetValue(segs[d - 1], out var next) && !next.IsEmpty ? next : null;
-                existedAbove[d] = n != null;
-            }
+            for (var d = 1; d <= segs.Length; d++) existedAbove[d] = existedAbove[d - 1] && way[d] is { IsEmpty: false };
             if (fresh == null)
                 foreach (var l in touched)
                     if (l.Kind == ListenKind.ChildRemoved && l.Depth < segs.Length && existedAbove[l.Depth + 1])
@@ -144,7 +144,9 @@ public sealed class RealtimeTree
         {
             if (node.leaf != null) { node.leaf = null; }
             node.children ??= new(StringComparer.Ordinal);
-            if (!node.children.TryGetValue(segs[i], out var next))
+            // Below a node made on this walk there is nothing yet.
+            var next = ReferenceEquals(node, way[i]) ? way[i + 1] : null;
+            if (next == null)
             {
                 if (fresh == null) { next = null; }
                 else { next = new TreeNode { children = new(StringComparer.Ordinal) }; node.children[segs[i]] = next; }

@@ -252,12 +252,7 @@ public sealed class PostgresBackendStore : ISharedBackendStore
         NpgsqlConnection c;
         lock (writerGate)
         {
-            if (writer == null || writer.FullState != System.Data.ConnectionState.Open)
-            {
-                writer?.Dispose();
-                writer = source.OpenConnection();
-            }
-            c = writer;
+            c = Open(ref writer);
         }
         try { return new Write(this, c, appliedThrough); }
         catch
@@ -266,6 +261,20 @@ public sealed class PostgresBackendStore : ISharedBackendStore
             throw;
         }
     }
+
+    // A connection kept for one kind of write, opened afresh once it has broken.
+    NpgsqlConnection Open(ref NpgsqlConnection? kept)
+    {
+        if (kept == null || kept.FullState != System.Data.ConnectionState.Open)
+        {
+            kept?.Dispose();
+            kept = source.OpenConnection();
+        }
+        return kept;
+    }
+
+    // Node rows upserted together, from arrays of paths and of JSON texts.
+    const string UpsertNodes = "INSERT INTO nodes(path, json) SELECT * FROM unnest(@p::text[], @j::text[]) ON CONFLICT(path) DO UPDATE SET json=excluded.json";
 
     void DropWriter()
     {
@@ -291,15 +300,10 @@ public sealed class PostgresBackendStore : ISharedBackendStore
         {
             try
             {
-                if (streamWriter == null || streamWriter.FullState != System.Data.ConnectionState.Open)
-                {
-                    streamWriter?.Dispose();
-                    streamWriter = source.OpenConnection();
-                }
                 // The statements of one batch run as one transaction.
-                using var batch = new NpgsqlBatch(streamWriter);
+                using var batch = new NpgsqlBatch(Open(ref streamWriter));
                 if (put.Count > 0)
-                    batch.BatchCommands.Add(new NpgsqlBatchCommand("INSERT INTO nodes(path, json) SELECT * FROM unnest(@p::text[], @j::text[]) ON CONFLICT(path) DO UPDATE SET json=excluded.json")
+                    batch.BatchCommands.Add(new NpgsqlBatchCommand(UpsertNodes)
                     {
                         Parameters = { new("p", put.Select(r => r.Key).ToArray()), new("j", put.Select(r => r.Value!).ToArray()) },
                     });
@@ -395,7 +399,7 @@ public sealed class PostgresBackendStore : ISharedBackendStore
                 Add("INSERT INTO nodes(path, json) VALUES(@p, @j) ON CONFLICT(path) DO UPDATE SET json=@j", ("p", path), ("j", json));
             }
             else if (puts.Count > 1)
-                Add("INSERT INTO nodes(path, json) SELECT * FROM unnest(@p::text[], @j::text[]) ON CONFLICT(path) DO UPDATE SET json=excluded.json",
+                Add(UpsertNodes,
                     ("p", puts.Keys.ToArray()), ("j", puts.Values.ToArray()));
             puts.Clear();
         }

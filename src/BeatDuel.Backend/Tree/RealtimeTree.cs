@@ -121,7 +121,7 @@ public sealed class RealtimeTree
         // What the listeners need of the tree before the change, without copying it: the node replaced
         // is never changed in place, so it still holds every old value at and below the path. Above the
         // path only one child per level can come or go: whether it was there, and for a removal its value.
-        var touched = TouchedListeners(path, segs);
+        var touched = TouchedListeners(path);
         var existedAbove = new bool[segs.Length + 1];
         object?[]? removedAbove = null;
         if (touched.Count > 0)
@@ -216,7 +216,7 @@ public sealed class RealtimeTree
         return true;
     }
 
-    List<Listener> TouchedListeners(string path, string[] segs)
+    List<Listener> TouchedListeners(string path)
     {
         var touched = new List<Listener>();
         // The path and every path above it, looked up as parts of the path's own text.

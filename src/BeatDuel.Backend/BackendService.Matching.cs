@@ -28,7 +28,7 @@ public sealed partial class BackendService
     /// <summary>The players bound to a game, or none.</summary>
     internal IReadOnlyCollection<string> PlayersOf(string gameId)
     {
-        lock (gate) return gamePlayers.TryGetValue(gameId, out var set) ? set.ToArray() : Array.Empty<string>();
+        return gamePlayers.TryGetValue(gameId, out var players) ? players : Array.Empty<string>();
     }
 
     /// <summary>The games this player is bound to that are still in the tree.</summary>
@@ -49,7 +49,7 @@ public sealed partial class BackendService
 
     internal void ForgetGame(string gameId)
     {
-        lock (gate) gamePlayers.Remove(gameId);
+        lock (gate) gamePlayers.TryRemove(gameId, out _);
     }
 
     /// <summary>Starts the pairing service over this back end; the caller disposes it before the back end.</summary>

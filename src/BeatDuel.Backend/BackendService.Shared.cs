@@ -18,7 +18,7 @@ public sealed partial class BackendService
     // The number of the last logged change this node's tree includes.
     long applied;
     // The tree changes of the write in progress, for the log.
-    List<(string[] Path, object? Value)>? logged;
+    [ThreadStatic] static List<LoggedChange>? logged;
     ITreeChangeBus? bus;
     readonly Timer? catchUpTimer;
     static readonly TimeSpan CatchUpEvery = TimeSpan.FromSeconds(1);
@@ -36,12 +36,45 @@ public sealed partial class BackendService
     public void UseBus(ITreeChangeBus changes) => bus = changes;
 
     /// <summary>Another node committed changes under this number: they are applied in their place in the order.</summary>
-    public void ReceiveChange(TreeChangeRow change) => QueueFollow(change);
-
-    void QueueFollow(TreeChangeRow? row)
+    /// <remarks>The note is read here, on the bus's thread, so the writes thread only applies it.</remarks>
+    public void ReceiveChange(TreeChangeRow change)
     {
-        try { serial.Add(new SerialOp { Remote = row }); }
+        if (change.Unordered && change.Origin == NodeId) return;   // this node's own, applied already
+        var changes = ParseChanges(change.Changes);
+        if (!change.Unordered || lanes == null)
+        {
+            QueueFollow(change, changes);
+            return;
+        }
+        // Games' own rows go to their games' lanes, in the order the note has them.
+        foreach (var group in changes.Where(c => IsStreamRow(c.Segs)).GroupBy(c => LaneOf(c.Segs[1])))
+        {
+            try { group.Key.Add(new SerialOp { Remote = change, RemoteChanges = group.ToList() }); }
+            catch (InvalidOperationException) { /* stopping */ }
+        }
+    }
+
+    void QueueFollow(TreeChangeRow? row, List<RemoteChange>? changes = null)
+    {
+        try { serial.Add(new SerialOp { Remote = row, RemoteChanges = changes }); }
         catch (InvalidOperationException) { /* stopping */ }
+    }
+
+    /// <summary>A change another node made and stored: the path, its segments and the new value (null: removed).</summary>
+    internal sealed record RemoteChange(string Path, string[] Segs, object? Value);
+
+    // A note's changes: a list of [path, value or null]; anything else in it is skipped.
+    static List<RemoteChange> ParseChanges(string changes)
+    {
+        var parsed = new List<RemoteChange>();
+        object? list;
+        try { list = PlainJson.Parse(changes); }
+        catch (System.Text.Json.JsonException) { return parsed; }
+        if (list is List<object?> items)
+            foreach (var item in items)
+                if (item is List<object?> { Count: 2 } pair && pair[0] is string path && TreePath.Split(path) is { Length: > 0 } segs)
+                    parsed.Add(new RemoteChange(path, segs, pair[1]));
+        return parsed;
     }
 
     IStoreWrite OpenWrite()
@@ -62,28 +95,20 @@ public sealed partial class BackendService
         w.Commit();
         if (w is ISharedStoreWrite { Logged: { } done })
         {
-            applied = done.Sequence;
+            SetApplied(done.Sequence);
             bus?.Publish(done);
         }
     }
 
     // A bus note (or, for null, the poll): applies it when it is the next change, else reads the log up to now.
-    // An unordered note of another node is applied once this node has what that node had when it wrote it.
-    void FollowShared(TreeChangeRow? row)
+    void FollowShared(TreeChangeRow? row, List<RemoteChange>? parsed)
     {
         if (shared == null) return;
         lock (gate)
         {
             if (disposed) return;
-            if (row is { Unordered: true })
-            {
-                if (row.Origin == NodeId) return;
-                if (row.Sequence > applied) CatchUp();
-                ApplyStream(row);
-                return;
-            }
             if (row != null && row.Sequence <= applied) return;
-            if (row != null && row.Sequence == applied + 1) ApplyLogged(row);
+            if (row != null && row.Sequence == applied + 1) ApplyLogged(row, parsed);
             else CatchUp();
         }
     }
@@ -109,49 +134,150 @@ public sealed partial class BackendService
     static bool IsStreamRow(string[] segs) => segs.Length == 4 && segs[0] == "games" && TreeRules.IsOwnGameNode(segs[2]);
 
     // Stream operations: their reports released at once, their changes sent to the other nodes, and their
-    // rows handed to the stream's writer, which answers them once they are stored.
-    void RunStream(List<SerialOp> ops)
+    // rows handed to the stream's writer, which answers them once they are stored. On the writes thread they
+    // run under the lock; on a game's lane they touch only that game, under the game's own lock.
+    void RunStream(List<SerialOp> ops, bool onLane = false)
     {
+        if (onLane)
+        {
+            RunStreamOps(ops);
+            return;
+        }
         lock (gate)
         {
-            if (disposed)
-            {
-                foreach (var op in ops) op.Error = new BackendException(BackendStatus.Unavailable, "the back end has stopped");
-                return;
-            }
-            if (ops.Exists(o => o.CatchUp)) CatchUp();
-            var w = new StreamWrite();
-            logged = new();
-            tree.Hold();
-            var wrote = new List<SerialOp>();
-            foreach (var op in ops)
-            {
-                var before = w.Rows.Count;
-                try { op.Result = op.Work!(w); }
-                catch (BackendException e) { op.Error = e; }
-                if (w.Rows.Count > before) wrote.Add(op);
-            }
-            var changes = logged;
-            logged = null;
-            tree.Release();
-            if (changes.Count > 0) bus?.Publish(new TreeChangeRow(applied, SerializeChanges(changes), "", true, NodeId));
-            if (w.Rows.Count == 0) return;
-            foreach (var op in wrote) op.Stored = op.Error == null;
-            try { streamRows.Add((w.Rows, wrote.FindAll(o => o.Stored))); }
-            catch (InvalidOperationException)
-            {
-                // Stopping: these rows are not stored.
-                foreach (var op in wrote) { op.Stored = false; op.Error ??= new BackendException(BackendStatus.Unavailable, "the back end has stopped"); }
-                return;
-            }
-            streamWriter ??= StartStreamWriter();
+            if (!disposed && ops.Exists(o => o.CatchUp)) CatchUp();
+            RunStreamOps(ops);
         }
+    }
+
+    void RunStreamOps(List<SerialOp> ops)
+    {
+        if (disposed)
+        {
+            foreach (var op in ops) op.Error = new BackendException(BackendStatus.Unavailable, "the back end has stopped");
+            return;
+        }
+        var w = new StreamWrite();
+        logged = new();
+        tree.Hold();
+        var wrote = new List<SerialOp>();
+        foreach (var op in ops)
+        {
+            var before = w.Rows.Count;
+            try { op.Result = op.Work!(w); }
+            catch (BackendException e) { op.Error = e; }
+            if (w.Rows.Count > before) wrote.Add(op);
+        }
+        var changes = logged;
+        logged = null;
+        tree.Release();
+        if (changes.Count > 0) bus?.Publish(new TreeChangeRow(Volatile.Read(ref applied), SerializeChanges(changes), "", true, NodeId));
+        if (w.Rows.Count == 0) return;
+        foreach (var op in wrote) op.Stored = op.Error == null;
+        try { streamRows.Add((w.Rows, wrote.FindAll(o => o.Stored))); }
+        catch (InvalidOperationException)
+        {
+            // Stopping: these rows are not stored.
+            foreach (var op in wrote) { op.Stored = false; op.Error ??= new BackendException(BackendStatus.Unavailable, "the back end has stopped"); }
+            return;
+        }
+    }
+
+    // ---- the games' lanes ----
+
+    // Among nodes the games' own rows (a player's ready flag, running score, …) are written and heard on lanes
+    // of their own, one thread each, a game always on the same lane: the games' traffic spreads over the
+    // cores, and never waits behind the store's turn or the other writes.
+    WorkQueue<SerialOp>[]? lanes;
+    Thread[]? laneThreads;
+
+    void StartLanes()
+    {
+        var n = Math.Clamp(Environment.ProcessorCount / 2, 2, 8);
+        lanes = new WorkQueue<SerialOp>[n];
+        laneThreads = new Thread[n];
+        for (var i = 0; i < n; i++)
+        {
+            var queue = lanes[i] = new WorkQueue<SerialOp>();
+            laneThreads[i] = new Thread(() => LaneLoop(queue)) { IsBackground = true, Name = "back-end game lane " + i };
+            laneThreads[i].Start();
+        }
+    }
+
+    WorkQueue<SerialOp> LaneOf(string game) => lanes![(int)((uint)StringComparer.Ordinal.GetHashCode(game) % (uint)lanes.Length)];
+
+    void LaneLoop(WorkQueue<SerialOp> queue)
+    {
+        var batch = new List<SerialOp>(MaxBatch);
+        foreach (var first in queue.GetConsumingEnumerable())
+        {
+            var op = first;
+            while (true)
+            {
+                if (op.Work == null) ApplyRemoteStream(op);
+                else batch.Add(op);
+                if (batch.Count >= MaxBatch || !queue.TryTake(out op!)) break;
+            }
+            if (batch.Count == 0) continue;
+            RunStream(batch, onLane: true);
+            Complete(batch);
+        }
+    }
+
+    void StopLanes()
+    {
+        if (lanes == null) return;
+        foreach (var q in lanes) q.CompleteAdding();
+        foreach (var t in laneThreads!) if (t != Thread.CurrentThread) t.Join(TimeSpan.FromSeconds(5));
+    }
+
+    // Another node's games' rows: applied once this node has what that node had when it wrote them (the game
+    // they belong to, first of all); a row of a game this node no longer has is skipped.
+    void ApplyRemoteStream(SerialOp op)
+    {
+        // A game known here is all such a row needs: the other node's logged writes of other things may
+        // still be on their way without holding up the game.
+        if (op.RemoteChanges!.Exists(c => !gamePlayers.ContainsKey(c.Segs[1]))) WaitForApplied(op.Remote!.Sequence);
+        if (disposed) return;
+        foreach (var c in op.RemoteChanges!)
+            if (gamePlayers.ContainsKey(c.Segs[1])) ApplyRemote(c);
+    }
+
+    readonly object appliedSignal = new();
+
+    void SetApplied(long sequence)
+    {
+        lock (appliedSignal)
+        {
+            Volatile.Write(ref applied, sequence);
+            Monitor.PulseAll(appliedSignal);
+        }
+    }
+
+    // The writes thread mostly has the change in its queue already; failing that, it is asked to read the log.
+    void WaitForApplied(long sequence)
+    {
+        if (Volatile.Read(ref applied) >= sequence) return;
+        var asked = false;
+        var start = Environment.TickCount64;
+        lock (appliedSignal)
+            while (Volatile.Read(ref applied) < sequence && !disposed)
+            {
+                var waited = Environment.TickCount64 - start;
+                if (waited > 5000) return;
+                if (!asked && waited > 200)
+                {
+                    asked = true;
+                    QueueFollow(null);
+                }
+                Monitor.Wait(appliedSignal, 50);
+            }
     }
 
     // The stream's rows are stored behind its reports: a running score reaches the foe at once, and the
     // writer answers each write once its row is stored (or failed, when the store refused it; the next
     // score of that player stores over it anyway). The writes thread never waits for them.
-    readonly System.Collections.Concurrent.BlockingCollection<(List<(string Path, string? Json)> Rows, List<SerialOp> Ops)> streamRows = new();
+    readonly WorkQueue<(List<(string Path, string? Json)> Rows, List<SerialOp> Ops)> streamRows = new();
     Thread? streamWriter;
 
     Thread StartStreamWriter()
@@ -192,23 +318,26 @@ public sealed partial class BackendService
         streamWriter?.Join(TimeSpan.FromSeconds(5));
     }
 
-    static string SerializeChanges(List<(string[] Path, object? Value)> changes) =>
-        PlainJson.Serialize(changes.Select(c => new List<object?> { TreePath.Join(c.Path), c.Value }).ToList());
-
-    void ApplyStream(TreeChangeRow row) => ApplyChanges(row.Changes, segs => IsStreamRow(segs) && gamePlayers.ContainsKey(segs[1]));
-
-    // Applies a note's changes (a list of [path, value or null]) that another node has stored already.
-    void ApplyChanges(string changes, Func<string[], bool>? take = null)
+    // The changes as a list of [path, value or null], each value's text written as it is when known.
+    static string SerializeChanges(List<LoggedChange> changes) => PlainJson.Serialize(w =>
     {
-        if (PlainJson.Parse(changes) is not List<object?> list) return;
-        foreach (var item in list)
-            if (item is List<object?> { Count: 2 } pair && pair[0] is string path)
-            {
-                var segs = TreePath.Split(path);
-                if (take != null && !take(segs)) continue;
-                WriteNode(null, segs, pair[1]);
-                ApplyNode(segs, pair[1]);
-            }
+        w.WriteStartArray();
+        foreach (var c in changes)
+        {
+            w.WriteStartArray();
+            w.WriteStringValue(c.Path);
+            if (c.Json != null) w.WriteRawValue(c.Json, skipInputValidation: true);
+            else PlainJson.Write(w, c.Value, 0);
+            w.WriteEndArray();
+        }
+        w.WriteEndArray();
+    });
+
+    // Applies a change that another node has stored already.
+    void ApplyRemote(RemoteChange c)
+    {
+        WriteNode(null, c.Segs, c.Value, path: c.Path);
+        ApplyNode(c.Segs, c.Value, c.Path);
     }
 
     /// <summary>What stream operations store: node rows only.</summary>
@@ -232,12 +361,12 @@ public sealed partial class BackendService
         public void UseSlot(string slotId) => throw NotStream();
     }
 
-    void ApplyLogged(TreeChangeRow row)
+    void ApplyLogged(TreeChangeRow row, List<RemoteChange>? parsed = null)
     {
         if (row.Sequence <= applied) return;
-        ApplyChanges(row.Changes);
+        foreach (var c in parsed ?? ParseChanges(row.Changes)) ApplyRemote(c);
         if (row.Players.Length > 0) shared!.ForgetPlayers(row.Players.Split(','));
-        applied = row.Sequence;
+        SetApplied(row.Sequence);
     }
 
     /// <summary>

@@ -20,10 +20,11 @@ public sealed partial class BackendService : IDisposable
 {
     readonly object gate = new();
     readonly IBackendStore store;
-    readonly RealtimeTree tree = new();
+    readonly RealtimeTree tree;
     readonly ConcurrentDictionary<string, string> identities;
-    // Which players take part in which game: from invitations and the games' presentations.
-    readonly Dictionary<string, HashSet<string>> gamePlayers = new(StringComparer.Ordinal);
+    // Which players take part in which game: from invitations and the games' presentations. Read without
+    // the lock by the game lanes; a game's players are replaced as a whole, never changed in place.
+    readonly ConcurrentDictionary<string, string[]> gamePlayers = new(StringComparer.Ordinal);
     bool disposed;
 
     public TreeRules Rules { get; }
@@ -34,6 +35,8 @@ public sealed partial class BackendService : IDisposable
     {
         this.store = store;
         shared = store as ISharedBackendStore;
+        // Among nodes the games' own rows go through lanes of their own, one game's always through the same.
+        tree = new RealtimeTree(gamesApart: shared != null);
         identities = new ConcurrentDictionary<string, string>(store.LoadIdentities(), StringComparer.Ordinal);
         LoadTree();
         Rules = new TreeRules(tree, PlaysIn);
@@ -100,7 +103,7 @@ public sealed partial class BackendService : IDisposable
     // for: callers on the thread pool wait without holding a thread. Operations that queue up meanwhile
     // are committed together (each whole or not at all), and their reports go out only after the commit,
     // in order, so a busy tree pays one disk write per batch instead of one per write.
-    readonly System.Collections.Concurrent.BlockingCollection<SerialOp> serial = new();
+    readonly WorkQueue<SerialOp> serial = new();
     Thread? serialThread;
     const int MaxBatch = 1024;
 
@@ -115,15 +118,17 @@ public sealed partial class BackendService : IDisposable
         public bool Stored;
         /// <summary>Set on the bus's notes of other nodes' writes (then <see cref="Work"/> is null).</summary>
         public TreeChangeRow? Remote;
+        /// <summary>The remote note's changes, read before it was queued.</summary>
+        public List<RemoteChange>? RemoteChanges;
         public readonly TaskCompletionSource<object?> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
         public object? Result;
         public Exception? Error;
     }
 
-    async Task<T> Serial<T>(Func<IStoreWrite, T> work, bool stream = false, bool catchUp = false)
+    async Task<T> Serial<T>(Func<IStoreWrite, T> work, bool stream = false, bool catchUp = false, string? game = null)
     {
         var op = new SerialOp { Work = w => work(w), Stream = stream && shared != null, CatchUp = catchUp };
-        try { serial.Add(op); }
+        try { (game != null && lanes != null ? LaneOf(game) : serial).Add(op); }
         catch (InvalidOperationException) { throw new BackendException(BackendStatus.Unavailable, "the back end has stopped"); }
         return (T)(await op.Done.Task.ConfigureAwait(false))!;
     }
@@ -132,6 +137,9 @@ public sealed partial class BackendService : IDisposable
     {
         serialThread = new Thread(SerialLoop) { IsBackground = true, Name = "back-end writes" };
         serialThread.Start();
+        if (shared == null) return;
+        streamWriter = StartStreamWriter();
+        StartLanes();
     }
 
     void SerialLoop()
@@ -144,18 +152,18 @@ public sealed partial class BackendService : IDisposable
             {
                 // Another node's write is committed already, before any write still queued here: it is taken
                 // in at once, outside the store's turn, so the turn's own catching up has little left to do.
-                if (op.Work == null) FollowShared(op.Remote);
+                if (op.Work == null) FollowShared(op.Remote, op.RemoteChanges);
                 else batch.Add(op);
                 if (batch.Count >= MaxBatch || !serial.TryTake(out op!)) break;
             }
-            Finish(batch);
+            if (batch.Count == 0) continue;
+            RunBatch(batch);
+            Complete(batch);
         }
     }
 
-    void Finish(List<SerialOp> batch)
+    static void Complete(List<SerialOp> batch)
     {
-        if (batch.Count == 0) return;
-        RunBatch(batch);
         foreach (var op in batch)
         {
             if (op.Stored) continue;   // answered once its rows are stored
@@ -224,7 +232,7 @@ public sealed partial class BackendService : IDisposable
     {
         logged = null;
         tree.ClearValues();
-        shallowRows.Clear();
+        lock (shallowRows) shallowRows.Clear();
         LoadTree();
     }
 
@@ -233,25 +241,26 @@ public sealed partial class BackendService : IDisposable
         foreach (var (path, json) in store.LoadNodes())
         {
             tree.Load(path, PlainJson.Parse(json));
-            if (TreePath.Split(path) is var segs && segs.Length < RowDepth(segs[0])) shallowRows.Add(path);
+            if (TreePath.Split(path) is var segs && segs.Length < RowDepth(segs[0])) lock (shallowRows) shallowRows.Add(path);
         }
-        if (shared != null) applied = shared.LoadedSequence;
+        if (shared != null) SetApplied(shared.LoadedSequence);
     }
 
     /// <summary>Replaces the node at the path with a plain value; null removes it (silently when absent). Done after commit.</summary>
     public Task SetAsync(Caller caller, string path, object? value)
     {
         var segs = TreeRules.ParsePath(path);
+        var norm = TreePath.Join(segs);
         var json = value != null ? TreeRules.CheckValue(value) : null;
         ReadAheadForFriendRequest(caller, segs, value);
         return Serial(w =>
         {
             Rules.CheckWrite(caller, segs, value);
             var stored = StampFriendRequest(caller, segs, value);
-            WriteNode(w, segs, stored, ReferenceEquals(stored, value) ? json : null);
-            ApplyNode(segs, stored);
+            WriteNode(w, segs, stored, ReferenceEquals(stored, value) ? json : null, norm);
+            ApplyNode(segs, stored, norm);
             return true;
-        }, IsStreamRow(segs));
+        }, IsStreamRow(segs), game: IsStreamRow(segs) ? segs[1] : null);
     }
 
     public void Set(Caller caller, string path, object? value) => SetAsync(caller, path, value).GetAwaiter().GetResult();
@@ -361,15 +370,17 @@ public sealed partial class BackendService : IDisposable
     // Stores a tree change in its rows. Without a write (another node's change, already stored) it only
     // keeps this node's note of the shallow rows up to date. The value's JSON text is passed when the
     // caller has it already.
-    void WriteNode(IStoreWrite? w, string[] segs, object? value, string? json = null)
+    void WriteNode(IStoreWrite? w, string[] segs, object? value, string? json = null, string? path = null)
     {
         var depth = RowDepth(segs[0]);
-        for (var i = 1; i < Math.Min(segs.Length, depth); i++)
-        {
-            var above = TreePath.Join(segs.Take(i));
-            if (shallowRows.Remove(above)) w?.DeleteNode(above);
-        }
-        var path = TreePath.Join(segs);
+        path ??= TreePath.Join(segs);
+        if (shallowRows.Count > 0)
+            lock (shallowRows)
+                for (var i = 1; i < Math.Min(segs.Length, depth); i++)
+                {
+                    var above = TreePath.Join(segs.Take(i));
+                    if (shallowRows.Remove(above)) w?.DeleteNode(above);
+                }
         if (segs.Length >= depth)
         {
             if (w != null)
@@ -382,19 +393,25 @@ public sealed partial class BackendService : IDisposable
         }
         else
         {
-            if (shallowRows.Remove(path)) w?.DeleteNode(path);
-            w?.DeleteNodesBelow(path);
-            if (value != null)
-                foreach (var (rowPath, row, shallow) in Rows(path, value, depth - segs.Length))
-                {
-                    w?.PutNode(rowPath, PlainJson.Serialize(row));
-                    if (shallow) shallowRows.Add(rowPath);
-                }
+            lock (shallowRows)
+            {
+                if (shallowRows.Remove(path)) w?.DeleteNode(path);
+                w?.DeleteNodesBelow(path);
+                if (value != null)
+                    foreach (var (rowPath, row, shallow) in Rows(path, value, depth - segs.Length))
+                    {
+                        w?.PutNode(rowPath, PlainJson.Serialize(row));
+                        if (shallow) shallowRows.Add(rowPath);
+                    }
+            }
         }
         if (w == null) return;
         MirrorFriendRequests(w, segs, value);
-        logged?.Add((segs, value));
+        logged?.Add(new LoggedChange(path, value, json));
     }
+
+    /// <summary>A change of the write in progress, for the log and the bus (its value's JSON text when known).</summary>
+    readonly record struct LoggedChange(string Path, object? Value, string? Json);
 
     // The value a stored row will have once the write below it is applied.
     object? ValueAfter(string rowPath, string relative, object? value)
@@ -429,11 +446,11 @@ public sealed partial class BackendService : IDisposable
         }
     }
 
-    void ApplyNode(string[] segs, object? value)
+    void ApplyNode(string[] segs, object? value, string? path = null)
     {
-        var changed = tree.Set(TreePath.Join(segs), value);
+        var changed = tree.Set(path ?? TreePath.Join(segs), segs, value);
         // A game removed is forgotten on every node, whichever node's cleaning removed it.
-        if (changed && value == null && segs.Length == 2 && segs[0] == "games") gamePlayers.Remove(segs[1]);
+        if (changed && value == null && segs.Length == 2 && segs[0] == "games") gamePlayers.TryRemove(segs[1], out _);
         else if (value is IDictionary<string, object?> map && segs.Length == 3 && segs[0] == "invitationMatches" &&
             map.TryGetValue("gameId", out var g) && g is string gameId && TreeRules.IsGameId(gameId) && IsNewGame(gameId))
             AddGamePlayers(gameId, segs[1], segs[2]);
@@ -447,10 +464,7 @@ public sealed partial class BackendService : IDisposable
     public void AddGamePlayers(string gameId, params string[] playerIds)
     {
         lock (gate)
-        {
-            if (!gamePlayers.TryGetValue(gameId, out var set)) gamePlayers[gameId] = set = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var p in playerIds) set.Add(p);
-        }
+            gamePlayers[gameId] = gamePlayers.TryGetValue(gameId, out var were) ? were.Union(playerIds, StringComparer.Ordinal).ToArray() : playerIds.Distinct(StringComparer.Ordinal).ToArray();
     }
 
     bool PlaysIn(Caller caller, string gameId)
@@ -486,6 +500,7 @@ public sealed partial class BackendService : IDisposable
         Pairing.Dispose();
         serial.CompleteAdding();
         if (serialThread != Thread.CurrentThread) serialThread?.Join(TimeSpan.FromSeconds(5));
+        StopLanes();
         StopStreamWriter();
         lock (gate)
         {

@@ -4,6 +4,12 @@ using BeatDuel.Backend.Hosting;
 using BeatDuel.Backend.Storage;
 using BeatDuel.Server;
 
+// Thousands of connections rent and return socket buffers from every thread at once. The shared buffer
+// pool keeps 32 arrays of a size per core by default, and past that its returns and rents try the lock of
+// every core's share in turn: the threads queued on those locks. It reads this before its first use.
+const string PoolArraysVariable = "DOTNET_SYSTEM_BUFFERS_SHAREDARRAYPOOL_MAXARRAYSPERPARTITION";
+if (Environment.GetEnvironmentVariable(PoolArraysVariable) == null) Environment.SetEnvironmentVariable(PoolArraysVariable, "1024");
+
 var (options, error) = ServerOptions.Parse(args);
 if (options == null)
 {

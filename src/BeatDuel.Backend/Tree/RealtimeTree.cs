@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using BeatDuel.Backend.Json;
 
 namespace BeatDuel.Backend.Tree;
@@ -6,6 +7,8 @@ namespace BeatDuel.Backend.Tree;
 /// The realtime database in memory: a JSON tree with replacing sets, silent removes, and listeners that get
 /// a first report when they attach and a report after every change that touches them. Children are kept in
 /// ordinal key order. Not thread-safe: the owner serialises every call (see <see cref="BackendService"/>).
+/// A tree that keeps games apart holds each games/{id} (id a GUID) in a tree of its own under its own lock:
+/// calls about one game may then come from several threads at once, while everything else stays serialised.
 /// </summary>
 public sealed class RealtimeTree
 {
@@ -18,62 +21,133 @@ public sealed class RealtimeTree
     readonly Dictionary<long, Listener> listenersById = new();
     long nextListenerId;
 
-    sealed record Listener(long Id, string Path, ListenKind Kind, ITreeSubscriber Sink)
+    // ---- games kept apart ----
+    // On the tree that keeps games apart: its games' trees, and which of them holds each of their listeners.
+    readonly ConcurrentDictionary<string, RealtimeTree>? gameTrees;
+    readonly ConcurrentDictionary<long, RealtimeTree>? listenerGame;
+    // On a game's tree: the tree it belongs to, and the game's own path ("games/{id}").
+    readonly RealtimeTree owner;
+    readonly string? prefix;
+    // A game's tree left empty and unlistened is dropped; a caller that finds it dropped asks again.
+    bool dropped;
+
+    public RealtimeTree() : this(gamesApart: false) { }
+
+    /// <param name="gamesApart">Keeps each game in a tree of its own (see the class summary).</param>
+    public RealtimeTree(bool gamesApart)
+    {
+        owner = this;
+        if (!gamesApart) return;
+        gameTrees = new(StringComparer.Ordinal);
+        listenerGame = new();
+    }
+
+    RealtimeTree(RealtimeTree owner, string prefix)
+    {
+        this.owner = owner;
+        this.prefix = prefix;
+    }
+
+    sealed record Listener(long Id, string Path, ListenKind Kind, ITreeSubscriber Sink, string ReportPath)
     {
         /// <summary>How many segments the path has (0 for the root).</summary>
         public int Depth { get; } = TreePath.Split(Path).Length;
     }
 
-    public int ListenerCount => listenersById.Count;
+    public int ListenerCount => listenersById.Count + (listenerGame?.Count ?? 0);
 
-    List<(ITreeSubscriber Sink, TreeEvent Report)>? held;
+    // Reports held back by the thread making them, so that each thread writing into the tree holds its own.
+    [ThreadStatic] static RealtimeTree? heldBy;
+    [ThreadStatic] static List<(ITreeSubscriber Sink, TreeEvent Report)>? held;
 
     // A report of a node, as a fresh plain value or, for a subscriber that sends it on as text, as JSON
     // written straight from the tree.
     void Send(Listener l, ListenKind kind, string? childKey, TreeNode? node) =>
-        Send(l.Sink, !l.Sink.WantsValue ? new TreeEvent(l.Id, kind, l.Path, childKey, null)
+        Send(l.Sink, !l.Sink.WantsValue ? new TreeEvent(l.Id, kind, l.ReportPath, childKey, null)
             : l.Sink.WantsJson
-            ? new TreeEvent(l.Id, kind, l.Path, childKey, null) { Json = node == null ? "null" : PlainJson.Serialize(node.WriteJson) }
-            : new TreeEvent(l.Id, kind, l.Path, childKey, node?.ToPlain()));
+            ? new TreeEvent(l.Id, kind, l.ReportPath, childKey, null) { Json = node == null ? "null" : PlainJson.Serialize(node.WriteJson) }
+            : new TreeEvent(l.Id, kind, l.ReportPath, childKey, node?.ToPlain()));
 
     void Send(Listener l, ListenKind kind, string? childKey, object? plain) =>
-        Send(l.Sink, !l.Sink.WantsValue ? new TreeEvent(l.Id, kind, l.Path, childKey, null)
+        Send(l.Sink, !l.Sink.WantsValue ? new TreeEvent(l.Id, kind, l.ReportPath, childKey, null)
             : l.Sink.WantsJson
-            ? new TreeEvent(l.Id, kind, l.Path, childKey, null) { Json = PlainJson.Serialize(plain) }
-            : new TreeEvent(l.Id, kind, l.Path, childKey, plain));
+            ? new TreeEvent(l.Id, kind, l.ReportPath, childKey, null) { Json = PlainJson.Serialize(plain) }
+            : new TreeEvent(l.Id, kind, l.ReportPath, childKey, plain));
 
     void Send(ITreeSubscriber sink, TreeEvent report)
     {
-        if (held != null) held.Add((sink, report));
+        if (heldBy == owner && held != null) held.Add((sink, report));
         else sink.Deliver(report);
     }
 
-    /// <summary>From now on reports are held back (changes not yet committed) until <see cref="Release"/>.</summary>
-    public void Hold() => held ??= new();
+    /// <summary>
+    /// From now on the reports this thread makes are held back (changes not yet committed) until
+    /// <see cref="Release"/> on the same thread.
+    /// </summary>
+    public void Hold()
+    {
+        if (heldBy != null && heldBy != this) throw new InvalidOperationException("this thread holds the reports of another tree");
+        heldBy = this;
+        held ??= new();
+    }
 
-    /// <summary>Delivers the held reports in the order they were made, then reports directly again.</summary>
+    /// <summary>Delivers this thread's held reports in the order they were made, then reports directly again.</summary>
     public void Release()
     {
+        if (heldBy != this) return;
         var list = held;
+        heldBy = null;
         held = null;
         if (list == null) return;
         foreach (var (sink, report) in list) sink.Deliver(report);
     }
 
-    /// <summary>Forgets the held reports and every stored value (the store is to be loaded again); listeners stay.</summary>
+    /// <summary>Forgets this thread's held reports and every stored value (the store is to be loaded again); listeners stay.</summary>
     public void ClearValues()
     {
-        held = null;
+        if (heldBy == this) { heldBy = null; held = null; }
         root.children!.Clear();
+        if (gameTrees == null) return;
+        foreach (var g in gameTrees.Values)
+            lock (g)
+            {
+                g.root.children!.Clear();
+                g.root.leaf = null;
+                DropIfIdle(g);
+            }
     }
 
     /// <summary>A fresh plain copy of the value at the path, or null when nothing is there.</summary>
-    public object? Get(string path) => Find(path)?.ToPlain();
+    public object? Get(string path)
+    {
+        if (gameTrees != null)
+        {
+            if (InGame(path, out var game, out var rest)) return WithGame(game, false, t => t.Find(rest)?.ToPlain(), null);
+            if (path.Length == 0 || path == "games") return GetAboveGames(path);
+        }
+        return Find(path)?.ToPlain();
+    }
 
-    public bool Exists(string path) => Find(path) != null;
+    public bool Exists(string path)
+    {
+        if (gameTrees != null)
+        {
+            if (InGame(path, out var game, out var rest)) return WithGame(game, false, t => t.Find(rest) != null, false);
+            if (path.Length == 0 || path == "games") return Find(path) != null || GameKeys().Count > 0;
+        }
+        return Find(path) != null;
+    }
 
     /// <summary>Whether the value at the path is this plain value (null: nothing there), without copying it.</summary>
-    public bool Holds(string path, object? plain) => Holds(Find(path), plain);
+    public bool Holds(string path, object? plain)
+    {
+        if (gameTrees != null)
+        {
+            if (InGame(path, out var game, out var rest)) return WithGame(game, false, t => Holds(t.Find(rest), plain), plain == null);
+            if (path.Length == 0 || path == "games") return PlainJson.Same(Get(path), plain);
+        }
+        return Holds(Find(path), plain);
+    }
 
     static bool Holds(TreeNode? node, object? plain)
     {
@@ -85,10 +159,104 @@ public sealed class RealtimeTree
         return true;
     }
 
-    public IReadOnlyList<string> ChildKeys(string path) =>
-        Find(path)?.children?.Keys.ToList() ?? (IReadOnlyList<string>)Array.Empty<string>();
+    public IReadOnlyList<string> ChildKeys(string path)
+    {
+        if (gameTrees != null)
+        {
+            if (InGame(path, out var game, out var rest)) return WithGame(game, false, t => t.ChildKeysHere(rest), Array.Empty<string>());
+            if (path.Length == 0 || path == "games")
+            {
+                var keys = new SortedSet<string>(ChildKeysHere(path), StringComparer.Ordinal);
+                var games = GameKeys();
+                if (games.Count > 0)
+                {
+                    if (path.Length == 0) keys.Add("games");
+                    else keys.UnionWith(games);
+                }
+                return keys.ToList();
+            }
+        }
+        return ChildKeysHere(path);
+    }
 
-    public int ChildCount(string path) => Find(path)?.children?.Count ?? 0;
+    IReadOnlyList<string> ChildKeysHere(string path) =>
+        Find(path) is { children: not null } node ? node.OrderedKeys() : Array.Empty<string>();
+
+    public int ChildCount(string path) =>
+        gameTrees != null && (path.Length == 0 || path == "games" || InGame(path, out _, out _)) ? ChildKeys(path).Count : Find(path)?.children?.Count ?? 0;
+
+    // games/{id}[/rest] on the tree that keeps games apart: the game's id and the path inside its tree.
+    static bool InGame(string path, out string game, out string rest)
+    {
+        game = rest = "";
+        if (!path.StartsWith("games/", StringComparison.Ordinal)) return false;
+        var end = path.IndexOf('/', 6);
+        var id = end < 0 ? path.AsSpan(6) : path.AsSpan(6, end - 6);
+        if (!IsGameKey(id)) return false;
+        game = id.ToString();
+        rest = end < 0 ? "" : path[(end + 1)..];
+        return true;
+    }
+
+    static bool IsGameKey(ReadOnlySpan<char> id) => Guid.TryParseExact(id, "D", out _);
+
+    // Runs work on a game's tree under its lock; absent answers for a game without one (unless one is made).
+    T WithGame<T>(string game, bool create, Func<RealtimeTree, T> work, T absent)
+    {
+        while (true)
+        {
+            RealtimeTree? g;
+            if (create) g = gameTrees!.GetOrAdd(game, static (k, o) => new RealtimeTree(o, "games/" + k), this);
+            else if (!gameTrees!.TryGetValue(game, out g)) return absent;
+            lock (g)
+            {
+                if (g.dropped) continue;
+                var result = work(g);
+                DropIfIdle(g);
+                return result;
+            }
+        }
+    }
+
+    // Under the game's lock: a game's tree with no value and no listener goes.
+    void DropIfIdle(RealtimeTree g)
+    {
+        if (g.dropped || !g.root.IsEmpty || g.listenersById.Count > 0) return;
+        g.dropped = true;
+        gameTrees!.TryRemove(new KeyValuePair<string, RealtimeTree>(g.prefix![6..], g));
+    }
+
+    // The games that have a value now.
+    List<string> GameKeys()
+    {
+        var keys = new List<string>();
+        foreach (var (key, g) in gameTrees!)
+            lock (g)
+                if (!g.dropped && !g.root.IsEmpty) keys.Add(key);
+        return keys;
+    }
+
+    // The root or "games" of the tree that keeps games apart: its own nodes with the games' trees in place.
+    object? GetAboveGames(string path)
+    {
+        var games = Find("games")?.ToPlain() as Dictionary<string, object?> ?? new(StringComparer.Ordinal);
+        foreach (var key in gameTrees!.Keys)
+            if (WithGame(key, false, t => t.root.ToPlain(), null) is { } v) games[key] = v;
+        var gamesValue = games.Count == 0 ? null : Ordered(games);
+        if (path == "games") return gamesValue;
+        var all = Find("")?.ToPlain() as Dictionary<string, object?> ?? new(StringComparer.Ordinal);
+        if (gamesValue != null) all["games"] = gamesValue;
+        return all.Count == 0 ? null : Ordered(all);
+    }
+
+    static Dictionary<string, object?> Ordered(Dictionary<string, object?> map)
+    {
+        var keys = map.Keys.ToList();
+        keys.Sort(StringComparer.Ordinal);
+        var sorted = new Dictionary<string, object?>(keys.Count, StringComparer.Ordinal);
+        foreach (var k in keys) sorted[k] = map[k];
+        return sorted;
+    }
 
     TreeNode? Find(string path)
     {
@@ -105,10 +273,59 @@ public sealed class RealtimeTree
     /// Replaces the value at the path (null removes it) and reports the change to every listener it touches.
     /// Returns false, and reports nothing, when the stored value already was this value.
     /// </summary>
-    public bool Set(string path, object? value)
+    public bool Set(string path, object? value) => Set(path, TreePath.Split(path), value);
+
+    /// <summary><see cref="Set(string, object?)"/> for a caller that has the path's segments already.</summary>
+    public bool Set(string path, string[] segs, object? value)
     {
-        var segs = TreePath.Split(path);
         if (segs.Length == 0) throw new ArgumentException("the root cannot be replaced");
+        if (gameTrees != null && segs[0] == "games")
+        {
+            if (segs.Length >= 2 && IsGameKey(segs[1]))
+            {
+                var rest = segs.Length == 2 ? "" : path[(segs[0].Length + segs[1].Length + 2)..];
+                return WithGame(segs[1], value != null, t => rest.Length == 0 ? t.ReplaceRoot(value) : t.SetHere(rest, segs[2..], value), false);
+            }
+            if (segs.Length == 1) return SetGames(value);
+        }
+        return SetHere(path, segs, value);
+    }
+
+    // "games" as a whole on the tree that keeps games apart: every game's tree is replaced, and the rest here.
+    bool SetGames(object? value)
+    {
+        var map = value as IDictionary<string, object?>;
+        var changed = false;
+        foreach (var key in gameTrees!.Keys)
+            if (map == null || !map.ContainsKey(key)) changed |= WithGame(key, false, t => t.ReplaceRoot(null), false);
+        var here = map?.Where(p => !IsGameKey(p.Key)).ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal);
+        changed |= SetHere("games", new[] { "games" }, map == null ? value : here!.Count > 0 ? here : null);
+        if (map != null)
+            foreach (var (key, v) in map)
+                if (IsGameKey(key)) changed |= WithGame(key, v != null, t => t.ReplaceRoot(v), false);
+        return changed;
+    }
+
+    // A game's own node on its tree: the tree's root takes the value, and every listener of the game hears.
+    bool ReplaceRoot(object? value)
+    {
+        var fresh = TreeNode.From(value);
+        var old = root.IsEmpty ? null : new TreeNode { children = root.children, leaf = root.leaf };
+        if (SameValue(old, fresh)) return false;
+        // The old maps are left as they were, for the reports; the root takes new ones.
+        root.children = fresh?.children ?? new(StringComparer.Ordinal);
+        root.leaf = fresh?.leaf;
+        var none = Array.Empty<string>();
+        foreach (var l in listenersById.Values.ToList())
+        {
+            if (l.Depth == 0) ReportAbove(l, none, old, fresh, new[] { old != null }, null);
+            else ReportBelow(l, 0, old, fresh);
+        }
+        return true;
+    }
+
+    bool SetHere(string path, string[] segs, object? value)
+    {
         var fresh = TreeNode.From(value);
         // The nodes on the way down as they are now, found once for everything below.
         var way = new TreeNode?[segs.Length + 1];
@@ -252,12 +469,12 @@ public sealed class RealtimeTree
                 return;
             case ListenKind.ChildAdded when l.Depth == segs.Length:
                 if (fresh?.children != null)
-                    foreach (var (k, c) in fresh.children)
+                    foreach (var (k, c) in fresh.Ordered())
                         if (old?.children == null || !old.children.ContainsKey(k)) Send(l, ListenKind.ChildAdded, k, c);
                 return;
             case ListenKind.ChildRemoved when l.Depth == segs.Length:
                 if (old?.children != null)
-                    foreach (var (k, c) in old.children)
+                    foreach (var (k, c) in old.Ordered())
                         if (fresh?.children == null || !fresh.children.ContainsKey(k)) Send(l, ListenKind.ChildRemoved, k, c);
                 return;
         }
@@ -285,12 +502,12 @@ public sealed class RealtimeTree
                 return;
             case ListenKind.ChildAdded:
                 if (now?.children != null)
-                    foreach (var (k, c) in now.children)
+                    foreach (var (k, c) in now.Ordered())
                         if (was?.children == null || !was.children.ContainsKey(k)) Send(l, ListenKind.ChildAdded, k, c);
                 return;
             default:
                 if (was?.children != null)
-                    foreach (var (k, c) in was.children)
+                    foreach (var (k, c) in was.Ordered())
                         if (now?.children == null || !now.children.ContainsKey(k)) Send(l, ListenKind.ChildRemoved, k, c);
                 return;
         }
@@ -311,7 +528,23 @@ public sealed class RealtimeTree
     /// </summary>
     public long Attach(string path, ListenKind kind, ITreeSubscriber sink)
     {
-        var l = new Listener(++nextListenerId, path, kind, sink);
+        if (gameTrees != null)
+        {
+            if (InGame(path, out var game, out var rest))
+                return WithGame(game, true, t =>
+                {
+                    var id = t.AttachHere(rest, kind, sink, Interlocked.Increment(ref nextListenerId));
+                    listenerGame![id] = t;
+                    return id;
+                }, 0L);
+            if (path.Length == 0 || path == "games") throw new ArgumentException("a tree that keeps games apart takes no listener above them");
+        }
+        return AttachHere(path, kind, sink, Interlocked.Increment(ref nextListenerId));
+    }
+
+    long AttachHere(string path, ListenKind kind, ITreeSubscriber sink, long id)
+    {
+        var l = new Listener(id, path, kind, sink, prefix == null ? path : path.Length == 0 ? prefix : prefix + "/" + path);
         listenersById[l.Id] = l;
         if (!listenersByPath.TryGetValue(path, out var list))
         {
@@ -328,7 +561,7 @@ public sealed class RealtimeTree
             case ListenKind.ChildAdded:
                 var node = Find(path);
                 if (node?.children != null)
-                    foreach (var (k, c) in node.children) Send(l, kind, k, c);
+                    foreach (var (k, c) in node.Ordered()) Send(l, kind, k, c);
                 break;
         }
         return l.Id;
@@ -336,6 +569,18 @@ public sealed class RealtimeTree
 
     /// <summary>Detaches a listener; an unknown id is ignored.</summary>
     public bool Detach(long id)
+    {
+        if (listenerGame != null && listenerGame.TryRemove(id, out var g))
+            lock (g)
+            {
+                var gone = g.DetachHere(id);
+                DropIfIdle(g);
+                return gone;
+            }
+        return DetachHere(id);
+    }
+
+    bool DetachHere(long id)
     {
         if (!listenersById.Remove(id, out var l)) return false;
         var list = listenersByPath[l.Path];
@@ -365,13 +610,42 @@ public sealed class RealtimeTree
     public int DetachAll(ITreeSubscriber sink)
     {
         var ids = listenersById.Values.Where(l => ReferenceEquals(l.Sink, sink)).Select(l => l.Id).ToList();
-        foreach (var id in ids) Detach(id);
-        return ids.Count;
+        foreach (var id in ids) DetachHere(id);
+        var count = ids.Count;
+        if (gameTrees != null)
+            foreach (var g in gameTrees.Values)
+                lock (g)
+                {
+                    var theirs = g.listenersById.Values.Where(l => ReferenceEquals(l.Sink, sink)).Select(l => l.Id).ToList();
+                    foreach (var id in theirs) { g.DetachHere(id); listenerGame!.TryRemove(id, out _); }
+                    count += theirs.Count;
+                    DropIfIdle(g);
+                }
+        return count;
     }
 
     /// <summary>Restores a stored value without reporting it (loading the store at start-up).</summary>
     public void Load(string path, object? value)
     {
+        if (gameTrees != null)
+        {
+            if (InGame(path, out var game, out var rest))
+            {
+                WithGame(game, true, t =>
+                {
+                    if (rest.Length > 0) t.Load(rest, value);
+                    else if (value is IDictionary<string, object?> map) foreach (var (k, v) in map) t.Load(k, v);
+                    else if (TreeNode.From(value) is { } leaf) { t.root.children!.Clear(); t.root.leaf = leaf.leaf; }
+                    return 0;
+                }, 0);
+                return;
+            }
+            if (path == "games" && value is IDictionary<string, object?> games)
+            {
+                foreach (var (k, v) in games) Load("games/" + k, v);
+                return;
+            }
+        }
         var segs = TreePath.Split(path);
         var fresh = TreeNode.From(value);
         if (segs.Length == 0 || fresh == null) return;

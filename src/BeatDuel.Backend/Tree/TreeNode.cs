@@ -2,10 +2,13 @@ using BeatDuel.Backend.Json;
 
 namespace BeatDuel.Backend.Tree;
 
-/// <summary>A node holds either a leaf value (scalar or list) or children, never both.</summary>
+/// <summary>
+/// A node holds either a leaf value (scalar or list) or children, never both. Children are found by hash;
+/// wherever their order shows (values, reports, key lists) they come in ordinal key order.
+/// </summary>
 internal sealed class TreeNode
 {
-    public SortedDictionary<string, TreeNode>? children;
+    public Dictionary<string, TreeNode>? children;
     public object? leaf;
 
     public bool IsEmpty => leaf == null && (children == null || children.Count == 0);
@@ -16,7 +19,7 @@ internal sealed class TreeNode
         if (value == null) return null;
         if (value is IEnumerable<KeyValuePair<string, object?>> map)
         {
-            var node = new TreeNode { children = new SortedDictionary<string, TreeNode>(StringComparer.Ordinal) };
+            var node = new TreeNode { children = new Dictionary<string, TreeNode>(StringComparer.Ordinal) };
             foreach (var (k, v) in map)
             {
                 var child = From(v);
@@ -33,7 +36,7 @@ internal sealed class TreeNode
         if (leaf != null) return CopyLeaf(leaf);
         if (children == null || children.Count == 0) return null;
         var map = new Dictionary<string, object?>(children.Count, StringComparer.Ordinal);
-        foreach (var (k, c) in children) map[k] = c.ToPlain();
+        foreach (var (k, c) in Ordered()) map[k] = c.ToPlain();
         return map;
     }
 
@@ -46,12 +49,30 @@ internal sealed class TreeNode
         if (children == null || children.Count == 0) { w.WriteNullValue(); return; }
         if (depth > PlainJson.MaxDepth) throw new ArgumentException("value nested deeper than " + PlainJson.MaxDepth);
         w.WriteStartObject();
-        foreach (var (k, c) in children)
+        foreach (var (k, c) in Ordered())
         {
             w.WritePropertyName(k);
             c.WriteJson(w, depth + 1);
         }
         w.WriteEndObject();
+    }
+
+    /// <summary>The children in ordinal key order.</summary>
+    public IEnumerable<KeyValuePair<string, TreeNode>> Ordered()
+    {
+        if (children == null) return Array.Empty<KeyValuePair<string, TreeNode>>();
+        if (children.Count <= 1) return children;
+        var sorted = children.ToArray();
+        Array.Sort(sorted, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return sorted;
+    }
+
+    /// <summary>The children's keys in ordinal order.</summary>
+    public List<string> OrderedKeys()
+    {
+        var keys = new List<string>(children?.Keys ?? Enumerable.Empty<string>());
+        keys.Sort(StringComparer.Ordinal);
+        return keys;
     }
 
     static object CopyLeaf(object v) => v switch

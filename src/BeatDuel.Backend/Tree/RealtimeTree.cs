@@ -283,7 +283,7 @@ public sealed class RealtimeTree
         {
             if (segs.Length >= 2 && IsGameKey(segs[1]))
             {
-                var rest = segs.Length == 2 ? "" : path[(segs[0].Length + segs[1].Length + 2)..];
+                var rest = string.Join('/', segs, 2, segs.Length - 2);
                 return WithGame(segs[1], value != null, t => rest.Length == 0 ? t.ReplaceRoot(value) : t.SetHere(rest, segs[2..], value), false);
             }
             if (segs.Length == 1) return SetGames(value);

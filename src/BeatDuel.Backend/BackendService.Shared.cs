@@ -135,14 +135,9 @@ public sealed partial class BackendService
 
     // Stream operations: their reports released at once, their changes sent to the other nodes, and their
     // rows handed to the stream's writer, which answers them once they are stored. On the writes thread they
-    // run under the lock; on a game's lane they touch only that game, under the game's own lock.
-    void RunStream(List<SerialOp> ops, bool onLane = false)
+    // run under the lock; on a game's lane (RunStreamOps alone) they touch only that game, under its own lock.
+    void RunStream(List<SerialOp> ops)
     {
-        if (onLane)
-        {
-            RunStreamOps(ops);
-            return;
-        }
         lock (gate)
         {
             if (!disposed && ops.Exists(o => o.CatchUp)) CatchUp();
@@ -219,7 +214,7 @@ public sealed partial class BackendService
                 if (batch.Count >= MaxBatch || !queue.TryTake(out op!)) break;
             }
             if (batch.Count == 0) continue;
-            RunStream(batch, onLane: true);
+            RunStreamOps(batch);
             Complete(batch);
         }
     }

@@ -40,6 +40,7 @@ public sealed partial class BackendService
     public void ReceiveChange(TreeChangeRow change)
     {
         if (change.Unordered && change.Origin == NodeId) return;   // this node's own, applied already
+        if (!change.Unordered && change.Sequence <= Volatile.Read(ref applied)) return;   // its own commits, or caught up already
         var changes = ParseChanges(change.Changes);
         if (!change.Unordered || lanes == null)
         {

@@ -251,6 +251,7 @@ public sealed partial class BackendService : IDisposable
     {
         var segs = TreeRules.ParsePath(path);
         var norm = TreePath.Join(segs);
+        var stream = IsStreamRow(segs);
         var json = value != null ? TreeRules.CheckValue(value) : null;
         ReadAheadForFriendRequest(caller, segs, value);
         return Serial(w =>
@@ -260,7 +261,7 @@ public sealed partial class BackendService : IDisposable
             WriteNode(w, segs, stored, ReferenceEquals(stored, value) ? json : null, norm);
             ApplyNode(segs, stored, norm);
             return true;
-        }, IsStreamRow(segs), game: IsStreamRow(segs) ? segs[1] : null);
+        }, stream, game: stream ? segs[1] : null);
     }
 
     public void Set(Caller caller, string path, object? value) => SetAsync(caller, path, value).GetAwaiter().GetResult();

@@ -4,7 +4,6 @@ using System.Globalization;
 using BeatDuel.Backend.Hosting;
 using BeatDuel.Backend.Json;
 using BeatDuel.Testing;
-using Microsoft.AspNetCore.SignalR.Client;
 
 namespace BeatDuel.Bench;
 
@@ -15,7 +14,10 @@ namespace BeatDuel.Bench;
 /// foe's ready flag and score, says it is ready, then writes its score at the battle's rate for the battle's
 /// length, and searches again. Every few seconds it also writes into the inbox of a player on another node.
 /// Figures: write-to-listener p50/p99 across nodes (goal p99 ≤ 25 ms), lost deliveries (goal 0), pairings
-/// a second; then the same load on one node for comparison. The run ends by itself.
+/// a second; then the same load on one node for comparison. The run ends by itself. The players come in
+/// over a battle's length and are counted once all are in; they speak the hub's wire protocol through
+/// <see cref="WireHubClient"/>, so that the machine's cores go to the nodes. BEATDUEL_BENCH_TRACE=1 adds the
+/// figures of each counted second.
 /// </summary>
 public static class ClusterBench
 {
@@ -42,7 +44,7 @@ public static class ClusterBench
             Goals.Holds($"backend {nodes} nodes: PostgreSQL and Redis at hand", false, "missing", "present");
             return;
         }
-        Console.WriteLine($"  {clients:N0} players on {nodes} node(s), {seconds} s counted after a warm-up; battles of {BattleWrites} score writes at {BattleRate}/s; load average {LoadAverage()}");
+        Console.WriteLine($"  {clients:N0} players on {nodes} node(s), {seconds} s counted once all have come in (over {BattleWrites / BattleRate + 2} s); battles of {BattleWrites} score writes at {BattleRate}/s; load average {LoadAverage()}");
         var runs = nodes > 1 ? new[] { nodes, 1 } : new[] { 1 };
         var figures = runs.Select(n => (Nodes: n, Result: OneRun(n, clients, seconds))).ToList();
 
@@ -173,6 +175,7 @@ public static class ClusterBench
         long next;
         public long refused;
         public readonly ConcurrentBag<double> cross = new(), all = new();
+        public readonly ConcurrentBag<(long At, double Ms)>? trace = Environment.GetEnvironmentVariable("BEATDUEL_BENCH_TRACE") == "1" ? new() : null;
 
         public Ledger(int capacity) { sentAt = new long[capacity]; fromNode = new byte[capacity]; heard = new int[capacity]; }
 
@@ -192,6 +195,7 @@ public static class ClusterBench
             if (id < 0 || id >= Issued || Interlocked.Exchange(ref heard[id], 1) != 0) return;
             var ms = (at - sentAt[id]) * 1000.0 / Stopwatch.Frequency;
             all.Add(ms);
+            if (trace != null) trace.Add((sentAt[id], ms));
             if (fromNode[id] != node) cross.Add(ms);
         }
 
@@ -203,9 +207,9 @@ public static class ClusterBench
         public required int Index, Node;
         public required string DeviceId, Secret;
         public string Id => DeviceId + "_vexlor";
-        public HubConnection Hub = null!;
+        public WireHubClient Hub = null!;
         public volatile TaskCompletionSource<(string Game, string Foe)>? Paired;
-        public volatile TaskCompletionSource? FoeReady;
+        public volatile TaskCompletionSource? FoeReady, FoeDone;
         public long FoeReadySub, FoeScoreSub;
         public int FoeHeard;
         public string? LastGame;
@@ -218,20 +222,43 @@ public static class ClusterBench
         var urls = Environment.GetEnvironmentVariable(UrlsVariable)!.Split(',').Select(u => new Uri(u)).ToArray();
         var count = int.Parse(Environment.GetEnvironmentVariable(ClientsVariable)!, CultureInfo.InvariantCulture);
         var seconds = int.Parse(Environment.GetEnvironmentVariable(SecondsVariable)!, CultureInfo.InvariantCulture);
-        var warmup = Math.Clamp(seconds / 4, 5, 15);
+        // Players come in over a battle's length, as they do in a running game rather than all in one instant;
+        // counting starts once the last of them has come in and the load is steady.
+        var arrival = TimeSpan.FromSeconds(BattleWrites / BattleRate + 2);
+        var warmup = (int)arrival.TotalSeconds + 3;
         var ledger = new Ledger((int)Math.Min(int.MaxValue / 2, (long)count * (BattleRate + 1) * (seconds + 30)));
         var games = new ConcurrentDictionary<string, byte>();
-        long abandoned = 0, dropped = 0, countFrom = long.MaxValue, countUntil = long.MaxValue;
+        long abandoned = 0, dropped = 0, countFrom = long.MaxValue, countUntil = long.MaxValue, stopAt = long.MaxValue;
         bool Counting() { var now = Stopwatch.GetTimestamp(); return now >= Volatile.Read(ref countFrom) && now < Volatile.Read(ref countUntil); }
+        bool Running() => Stopwatch.GetTimestamp() < Volatile.Read(ref stopAt);
+        using var ticker = new BenchTicker(Math.Clamp(Environment.ProcessorCount / 4, 1, 4));
+        var second = Stopwatch.Frequency;
 
         var players = Enumerable.Range(0, count).Select(i => new Player
         {
             Index = i, Node = i % urls.Length, DeviceId = Guid.NewGuid().ToString("D"), Secret = Convert.ToBase64String(Guid.NewGuid().ToByteArray()) + "bench-secret",
         }).ToArray();
 
-        void OnValue(Player p, long sub, string json)
+        void OnValue(Player p, long sub, string json, long at)
         {
-            var at = Stopwatch.GetTimestamp();
+            if (sub == Interlocked.Read(ref p.FoeScoreSub))
+            {
+                // {"totalHit":N,...}: the write's number, read without building the object.
+                var key = json.IndexOf("\"totalHit\":", StringComparison.Ordinal);
+                if (key < 0) return;
+                var from = key + "\"totalHit\":".Length;
+                var to = from;
+                while (to < json.Length && (char.IsAsciiDigit(json[to]) || json[to] == '-')) to++;
+                if (!long.TryParse(json.AsSpan(from, to - from), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var id)) return;
+                ledger.Heard(id, p.Node, at);
+                if (Interlocked.Increment(ref p.FoeHeard) >= BattleWrites) p.FoeDone?.TrySetResult();
+                return;
+            }
+            if (sub == Interlocked.Read(ref p.FoeReadySub))
+            {
+                if (json == "true") p.FoeReady?.TrySetResult();
+                return;
+            }
             var value = PlainJson.Parse(json);
             if (sub == 1)
             {
@@ -251,66 +278,34 @@ public static class ClusterBench
                     p.Paired?.TrySetResult((gameId, foe));
                 }
             }
-            else if (sub == Interlocked.Read(ref p.FoeReadySub))
-            {
-                if (value is true) p.FoeReady?.TrySetResult();
-            }
-            else if (sub == Interlocked.Read(ref p.FoeScoreSub))
-            {
-                if (value is IDictionary<string, object?> score && score.TryGetValue("totalHit", out var h) && h is long id)
-                {
-                    ledger.Heard(id, p.Node, at);
-                    Interlocked.Increment(ref p.FoeHeard);
-                }
-            }
         }
 
         var connectWatch = Stopwatch.StartNew();
         Parallel.ForEach(players, new ParallelOptions { MaxDegreeOfParallelism = 64 }, p =>
         {
-            var c = new HubConnectionBuilder()
-                .WithUrl(new Uri(urls[p.Node], HubProtocol.Path), o =>
-                {
-                    o.Headers[HubProtocol.DeviceHeader] = p.DeviceId;
-                    o.Headers[HubProtocol.SecretHeader] = p.Secret;
-                    // Straight to the web socket: the negotiation's own connection stays open in the pool,
-                    // and ten thousand players would hold twice as many sockets as this process may open.
-                    o.SkipNegotiation = true;
-                    o.Transports = Microsoft.AspNetCore.Http.Connections.HttpTransportType.WebSockets;
-                })
-                .Build();
-            // Ten thousand connections open on a machine that is busy with them: generous time-outs, and a
-            // connection that still fails is tried again (a player would retry too); none is left out.
-            c.ServerTimeout = TimeSpan.FromMinutes(2);
-            c.HandshakeTimeout = TimeSpan.FromMinutes(1);
-            c.On<long, string>(HubProtocol.Value, (sub, json) => OnValue(p, sub, json));
-            c.Closed += _ => { Interlocked.Increment(ref dropped); return Task.CompletedTask; };
+            // Ten thousand connections open on a machine that is busy with them: a connection that fails is
+            // tried again (a player would retry too); none is left out.
             for (var attempt = 1; ; attempt++)
             {
-                try { c.StartAsync().GetAwaiter().GetResult(); break; }
-                catch (Exception) when (attempt < 5) { Thread.Sleep(500 * attempt); }
+                var c = new WireHubClient { OnValue = (sub, json, at) => OnValue(p, sub, json, at) };
+                try
+                {
+                    using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(1));
+                    c.ConnectAsync(urls[p.Node], p.DeviceId, p.Secret, limit.Token).GetAwaiter().GetResult();
+                    c.OnClosed = () => Interlocked.Increment(ref dropped);
+                    p.Hub = c;
+                    break;
+                }
+                catch (Exception) when (attempt < 5) { c.DisposeAsync().AsTask().Wait(); Thread.Sleep(500 * attempt); }
             }
-            p.Hub = c;
-            Check(c.InvokeAsync<string?>("Listen", 1L, "value", "friendInvitations/" + p.Id).GetAwaiter().GetResult());
-            Check(c.InvokeAsync<string?>("Listen", 2L, "value", "players/" + p.Id).GetAwaiter().GetResult());
+            Check(p.Hub.InvokeAsync("Listen", 1L, "value", "friendInvitations/" + p.Id).GetAwaiter().GetResult());
+            Check(p.Hub.InvokeAsync("Listen", 2L, "value", "players/" + p.Id).GetAwaiter().GetResult());
         });
         Console.WriteLine($"  {count:N0} players connected and listening in {connectWatch.Elapsed.TotalSeconds:0} s");
 
-        var stopAt = Stopwatch.GetTimestamp() + (long)(warmup + seconds) * Stopwatch.Frequency;
-        Volatile.Write(ref countFrom, Stopwatch.GetTimestamp() + (long)warmup * Stopwatch.Frequency);
+        Volatile.Write(ref stopAt, Stopwatch.GetTimestamp() + (long)(warmup + seconds) * second);
+        Volatile.Write(ref countFrom, Stopwatch.GetTimestamp() + (long)warmup * second);
         Volatile.Write(ref countUntil, stopAt);
-        bool Running() => Stopwatch.GetTimestamp() < stopAt;
-
-        async Task Send(Player p, string path, string json, bool counted)
-        {
-            try
-            {
-                var error = await p.Hub.InvokeAsync<string?>("Set", path, json).ConfigureAwait(false);
-                if (error != null && counted) Refused(error);
-            }
-            catch (Exception e) when (counted) { Refused(e.GetType().Name + ": " + e.Message); }
-            catch (Exception) { }
-        }
 
         // Why writes were refused: the first few distinct reasons are printed with the figures.
         var reasons = new ConcurrentDictionary<string, int>();
@@ -319,87 +314,103 @@ public static class ClusterBench
             Interlocked.Increment(ref ledger.refused);
             if (reasons.Count < 5) reasons.TryAdd(why.Length > 160 ? why[..160] : why, 0);
         }
+        Action<string?> countedAnswer = e => { if (e != null) Refused(e); };
 
-        async Task Inbox(Player p)
+        // The hub drops a connection that says nothing for half a minute: a ping now and then, up to the end.
+        void Ping(Player p)
         {
-            var rng = new Random(p.Index);
-            await Task.Delay(rng.Next((int)InboxEvery.TotalMilliseconds)).ConfigureAwait(false);
-            while (Running())
+            if (Stopwatch.GetTimestamp() > Volatile.Read(ref stopAt) + 30 * second) return;
+            p.Hub.Ping();
+            ticker.At(p.Index, Stopwatch.GetTimestamp() + 10 * second, () => Ping(p));
+        }
+
+        void Inbox(Player p, Random rng)
+        {
+            if (!Running()) return;
+            // Someone on another node where there is one.
+            var other = players[(p.Index + 1 + 2 * rng.Next(players.Length / 2)) % players.Length];
+            if (other == p) other = players[(p.Index + 1) % players.Length];
+            var id = Counting() ? ledger.Begin(p.Node) : -1;
+            var name = id.ToString(CultureInfo.InvariantCulture);
+            p.Hub.Invoke("Set", id >= 0 ? countedAnswer : null, $"friendInvitations/{other.Id}/{p.Id}", $$"""{"invitorId":"{{p.Id}}","invitorName":"{{name}}","created":""}""");
+            ticker.At(p.Index, Stopwatch.GetTimestamp() + (long)(InboxEvery.TotalSeconds * second), () => Inbox(p, rng));
+        }
+
+        // The score at the battle's rate, from the ticker; done when the battle's writes are out or the run ends.
+        Task Play(Player p, string game)
+        {
+            var played = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            var path = $"games/{game}/playing/{p.Id}";
+            var written = 0;
+            var next = Stopwatch.GetTimestamp();
+            void Write()
             {
-                // Someone on another node where there is one.
-                var other = players[(p.Index + 1 + 2 * rng.Next(players.Length / 2)) % players.Length];
-                if (other == p) other = players[(p.Index + 1) % players.Length];
-                var counted = Counting();
-                var id = counted ? ledger.Begin(p.Node) : -1;
-                var name = id.ToString(CultureInfo.InvariantCulture);
-                await Send(p, $"friendInvitations/{other.Id}/{p.Id}", $$"""{"invitorId":"{{p.Id}}","invitorName":"{{name}}","created":""}""", id >= 0).ConfigureAwait(false);
-                await Task.Delay(InboxEvery).ConfigureAwait(false);
+                if (written >= BattleWrites || !Running()) { played.TrySetResult(); return; }
+                var id = Counting() ? ledger.Begin(p.Node) : -1;
+                p.Hub.Invoke("Set", id >= 0 ? countedAnswer : null, path, $$"""{"totalHit":{{id}},"totalMiss":0,"accuracy":10000}""");
+                written++;
+                next += second / BattleRate;
+                ticker.At(p.Index, next, Write);
             }
+            Write();
+            return played.Task;
         }
 
         async Task Battles(Player p)
         {
-            await Task.Delay(new Random(p.Index).Next(2000)).ConfigureAwait(false);
+            await Task.Delay(new Random(p.Index).Next((int)arrival.TotalMilliseconds)).ConfigureAwait(false);
             long nextSub = 10;
             while (Running())
             {
                 p.Paired = new TaskCompletionSource<(string, string)>(TaskCreationOptions.RunContinuationsAsynchronously);
-                await Send(p, "matchmaking/" + p.Id, $$"""{"userId":"{{p.Id}}","avatarId":1,"name":"Bench","level":1,"totalTrophy":0,"week":1,"difficulty":1,"favoriteCharacter":"default-hero","clientVersion":"1.0.0"}""", false).ConfigureAwait(false);
+                p.Hub.Invoke("Set", null, "matchmaking/" + p.Id, $$"""{"userId":"{{p.Id}}","avatarId":1,"name":"Bench","level":1,"totalTrophy":0,"week":1,"difficulty":1,"favoriteCharacter":"default-hero","clientVersion":"1.0.0"}""");
                 var paired = await Task.WhenAny(p.Paired.Task, Task.Delay(TimeSpan.FromSeconds(20))).ConfigureAwait(false);
                 if (paired != p.Paired.Task) continue;
                 var (game, foe) = p.Paired.Task.Result;
 
                 // As the game does: the foe's flags and score first, then "ready", then the song.
                 p.FoeReady = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                p.FoeDone = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
                 p.FoeHeard = 0;
                 var readySub = nextSub++;
                 var scoreSub = nextSub++;
                 Interlocked.Exchange(ref p.FoeReadySub, readySub);
                 Interlocked.Exchange(ref p.FoeScoreSub, scoreSub);
-                try
-                {
-                    Check(await p.Hub.InvokeAsync<string?>("Listen", readySub, "value", $"games/{game}/ready/{foe}").ConfigureAwait(false));
-                    Check(await p.Hub.InvokeAsync<string?>("Listen", scoreSub, "value", $"games/{game}/playing/{foe}").ConfigureAwait(false));
-                }
                 // Refused, or the connection is gone (a node that dropped it): this battle is off.
-                catch (Exception e) when (e is InvalidOperationException or Microsoft.AspNetCore.SignalR.HubException) { Interlocked.Increment(ref abandoned); continue; }
-                await Send(p, $"games/{game}/ready/{p.Id}", "true", false).ConfigureAwait(false);
+                if (await p.Hub.InvokeAsync("Listen", readySub, "value", $"games/{game}/ready/{foe}").ConfigureAwait(false) != null
+                    || await p.Hub.InvokeAsync("Listen", scoreSub, "value", $"games/{game}/playing/{foe}").ConfigureAwait(false) != null)
+                {
+                    Interlocked.Increment(ref abandoned);
+                    continue;
+                }
+                p.Hub.Invoke("Set", null, $"games/{game}/ready/{p.Id}", "true");
                 if (await Task.WhenAny(p.FoeReady.Task, Task.Delay(TimeSpan.FromSeconds(15))).ConfigureAwait(false) != p.FoeReady.Task)
                 {
                     Interlocked.Increment(ref abandoned);
                 }
                 else
                 {
-                    var next = Stopwatch.GetTimestamp();
-                    for (var w = 0; w < BattleWrites && Running(); w++)
-                    {
-                        var id = Counting() ? ledger.Begin(p.Node) : -1;
-                        _ = Send(p, $"games/{game}/playing/{p.Id}", $$"""{"totalHit":{{id}},"totalMiss":0,"accuracy":10000}""", id >= 0);
-                        next += Stopwatch.Frequency / BattleRate;
-                        var wait = (next - Stopwatch.GetTimestamp()) * 1000 / Stopwatch.Frequency;
-                        if (wait > 0) await Task.Delay((int)wait).ConfigureAwait(false);
-                    }
-                    // Listening on until the foe's last score is in (or a while after the run), as a player
-                    // watches the result screen.
-                    var until = Stopwatch.GetTimestamp() + 10 * Stopwatch.Frequency;
-                    while (Volatile.Read(ref p.FoeHeard) < BattleWrites && Stopwatch.GetTimestamp() < until && (Running() || Stopwatch.GetTimestamp() < stopAt + 10 * Stopwatch.Frequency))
-                        await Task.Delay(100).ConfigureAwait(false);
+                    await Play(p, game).ConfigureAwait(false);
+                    // Listening on until the foe's last score is in (or a while), as a player watches the result screen.
+                    await Task.WhenAny(p.FoeDone.Task, Task.Delay(TimeSpan.FromSeconds(10))).ConfigureAwait(false);
                 }
                 Interlocked.Exchange(ref p.FoeReadySub, 0);
                 Interlocked.Exchange(ref p.FoeScoreSub, 0);
-                try
-                {
-                    await p.Hub.InvokeAsync<string?>("Unlisten", readySub).ConfigureAwait(false);
-                    await p.Hub.InvokeAsync<string?>("Unlisten", scoreSub).ConfigureAwait(false);
-                }
-                catch (Exception) { }
+                p.Hub.Invoke("Unlisten", null, readySub);
+                p.Hub.Invoke("Unlisten", null, scoreSub);
             }
         }
 
-        var tasks = players.SelectMany(p => new[] { Task.Run(() => Inbox(p)), Task.Run(() => Battles(p)) }).ToArray();
+        foreach (var p in players)
+        {
+            var rng = new Random(p.Index);
+            ticker.At(p.Index, Stopwatch.GetTimestamp() + rng.Next((int)InboxEvery.TotalMilliseconds) * second / 1000, () => Inbox(p, rng));
+            ticker.At(p.Index, Stopwatch.GetTimestamp() + rng.Next(10_000) * second / 1000, () => Ping(p));
+        }
+        var tasks = players.Select(p => Task.Run(() => Battles(p))).ToArray();
         Task.WaitAll(tasks);
         // Stragglers: whatever is still unheard ten seconds after the last player stopped is lost.
-        var end = Stopwatch.GetTimestamp() + 10 * Stopwatch.Frequency;
+        var end = Stopwatch.GetTimestamp() + 10 * second;
         while (Stopwatch.GetTimestamp() < end && ledger.Unheard() > Interlocked.Read(ref ledger.refused)) Thread.Sleep(100);
         var lost = ledger.Unheard() - Interlocked.Read(ref ledger.refused);
         var cross = ledger.cross.ToList(); cross.Sort();
@@ -407,12 +418,18 @@ public static class ClusterBench
         var elapsed = warmup + seconds;
         Console.WriteLine($"  {ledger.Issued:N0} counted writes, {games.Count:N0} games, {Interlocked.Read(ref dropped):N0} connections closed by a node during the run");
         foreach (var why in reasons.Keys) Console.WriteLine("  refused: " + why);
-        Parallel.ForEach(players, p => { try { p.Hub.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5)); } catch (Exception) { } });
+        if (ledger.trace != null)
+            foreach (var g in ledger.trace.GroupBy(t => (t.At - Volatile.Read(ref countFrom)) / second).OrderBy(g => g.Key))
+            {
+                var ms = g.Select(t => t.Ms).OrderBy(x => x).ToList();
+                Console.WriteLine($"  second {g.Key}: {ms.Count} p50 {Percentile(ms, 0.5):0.0} p99 {Percentile(ms, 0.99):0.0} max {ms[^1]:0.0}");
+            }
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Join(' ', ResultMarker,
             Percentile(cross.Count > 0 ? cross : all, 0.50).ToString(inv), Percentile(cross.Count > 0 ? cross : all, 0.99).ToString(inv),
             Percentile(all, 0.50).ToString(inv), Percentile(all, 0.99).ToString(inv), all.Count, Math.Max(0, lost), Interlocked.Read(ref ledger.refused),
             (games.Count / (double)elapsed).ToString(inv), Interlocked.Read(ref abandoned)));
+        Parallel.ForEach(players, p => { try { p.Hub.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5)); } catch (Exception) { } });
     }
 
     static void Check(string? error)

@@ -86,9 +86,10 @@ public static class ClusterBench
         var servers = new List<NodeProcess>();
         try
         {
-            for (var i = 0; i < nodes; i++) servers.Add(NodeProcess.Start(dir, i, schema, LocalServices.Redis!));
+            for (var i = 0; i < nodes; i++) servers.Add(NodeProcess.Start(dir, i, schema, LocalServices.Redis!, nodes + 1));
             Console.WriteLine($"  {nodes} node(s) up: {string.Join(", ", servers.Select(s => s.Url))}");
             var start = BenchProcesses.Child("backend-cluster-clients");
+            BenchProcesses.ShareMachine(start, nodes + 1);
             start.Environment[UrlsVariable] = string.Join(",", servers.Select(s => s.Url));
             start.Environment[ClientsVariable] = clients.ToString(CultureInfo.InvariantCulture);
             start.Environment[SecondsVariable] = seconds.ToString(CultureInfo.InvariantCulture);
@@ -121,9 +122,11 @@ public static class ClusterBench
         public Uri Url { get; }
         NodeProcess(Process process, Uri url) { this.process = process; Url = url; }
 
-        public static NodeProcess Start(string dir, int index, string postgres, string redis)
+        public static NodeProcess Start(string dir, int index, string postgres, string redis, int sharing)
         {
             var start = BenchProcesses.Server("--port", "0", "--db", Path.Combine(dir, $"unused-{index}.sqlite"), "--settings", Path.Combine(dir, "no-settings.json"));
+            // The nodes and the players' process share this machine's cores.
+            BenchProcesses.ShareMachine(start, sharing);
             start.RedirectStandardError = true;
             start.Environment["BEATDUEL_POSTGRES"] = postgres;
             start.Environment["BEATDUEL_REDIS"] = redis;
@@ -417,6 +420,7 @@ public static class ClusterBench
         var all = ledger.all.ToList(); all.Sort();
         var elapsed = warmup + seconds;
         Console.WriteLine($"  {ledger.Issued:N0} counted writes, {games.Count:N0} games, {Interlocked.Read(ref dropped):N0} connections closed by a node during the run");
+        if (cross.Count > 0) Console.WriteLine($"  across nodes: p50 {Percentile(cross, 0.5):0.00} ms, p99 {Percentile(cross, 0.99):0.00} ms over {cross.Count:N0} deliveries");
         foreach (var why in reasons.Keys) Console.WriteLine("  refused: " + why);
         if (ledger.trace != null)
             foreach (var g in ledger.trace.GroupBy(t => (t.At - Volatile.Read(ref countFrom)) / second).OrderBy(g => g.Key))

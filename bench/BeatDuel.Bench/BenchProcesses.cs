@@ -7,7 +7,7 @@ internal static class BenchProcesses
 {
     // What a child of the bench sets for the runtime's collector and compiler; a server started from such a
     // child collects as it is configured to instead.
-    static readonly string[] CollectorVariables = { "DOTNET_gcServer", "DOTNET_GCDynamicAdaptationMode", "DOTNET_TieredPGO", "DOTNET_GCHeapCount", "DOTNET_GCNoAffinitize", "DOTNET_GCGen0MaxBudget" };
+    static readonly string[] CollectorVariables = { "DOTNET_gcServer", "DOTNET_GCDynamicAdaptationMode", "DOTNET_TieredPGO", "DOTNET_GCHeapCount", "DOTNET_GCNoAffinitize", "DOTNET_GCGen0MaxBudget", "DOTNET_ThreadPool_UnfairSemaphoreSpinLimit" };
 
     /// <summary>BeatDuel.Server of this bench's build configuration, with these arguments and its own collector.</summary>
     public static ProcessStartInfo Server(params string[] args)
@@ -41,15 +41,16 @@ internal static class BenchProcesses
     /// <summary>
     /// For one of <paramref name="processes"/> busy processes on this machine: a share of the cores' collector
     /// heaps, its threads free to run on any core, and a young generation collected every few hundred
-    /// megabytes of garbage instead of every few gigabytes. Each process would otherwise take a heap and a
-    /// pinned collector thread per core and let its young objects pile up for seconds; the collection
-    /// that follows stops it for a third of a second, and on a machine shared with other nodes its
-    /// threads wait for each other's cores.
+    /// megabytes of garbage instead of every few gigabytes, and pool threads that sleep when out of work
+    /// rather than spin. Each process would otherwise take a heap and a pinned collector thread per core
+    /// and let its young objects pile up for seconds (the collection that follows stops it for a third of
+    /// a second), and its idle threads would spin on cores the other processes are waiting for.
     /// </summary>
     public static void ShareMachine(ProcessStartInfo start, int processes)
     {
         start.Environment["DOTNET_GCHeapCount"] = Math.Max(2, Environment.ProcessorCount / Math.Max(1, processes)).ToString(System.Globalization.CultureInfo.InvariantCulture);
         start.Environment["DOTNET_GCNoAffinitize"] = "1";
         start.Environment["DOTNET_GCGen0MaxBudget"] = "0x1000000";   // per heap: 16 MB
+        start.Environment["DOTNET_ThreadPool_UnfairSemaphoreSpinLimit"] = "0";
     }
 }

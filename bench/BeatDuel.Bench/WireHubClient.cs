@@ -238,7 +238,9 @@ public sealed class BenchTicker : IDisposable
                 var now = Stopwatch.GetTimestamp();
                 while (lane.due.TryPeek(out _, out var at) && at <= now) ready.Add(lane.due.Dequeue());
                 lane.earliest = lane.due.TryPeek(out _, out var next) ? next : long.MaxValue;
-                wait = lane.earliest == long.MaxValue ? 100 : Math.Clamp((lane.earliest - now) * 1000 / Stopwatch.Frequency, 0, 100);
+                // Rounded up: work due within the millisecond runs at its end rather than the thread spinning
+                // for it (a write's time is taken as it is sent).
+                wait = lane.earliest == long.MaxValue ? 100 : Math.Clamp((lane.earliest - now + Stopwatch.Frequency / 1000 - 1) * 1000 / Stopwatch.Frequency, 0, 100);
             }
             foreach (var work in ready)
             {

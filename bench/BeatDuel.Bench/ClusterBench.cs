@@ -419,7 +419,7 @@ public static class ClusterBench
         var cross = ledger.cross.ToList(); cross.Sort();
         var all = ledger.all.ToList(); all.Sort();
         var elapsed = warmup + seconds;
-        Console.WriteLine($"  {ledger.Issued:N0} counted writes, {games.Count:N0} games, {Interlocked.Read(ref dropped):N0} connections closed by a node during the run");
+        Console.WriteLine($"  {ledger.Issued:N0} counted writes ({Math.Max(0, lost):N0} unheard), {games.Count:N0} games, {Interlocked.Read(ref dropped):N0} connections closed by a node during the run");
         if (cross.Count > 0) Console.WriteLine($"  across nodes: p50 {Percentile(cross, 0.5):0.00} ms, p99 {Percentile(cross, 0.99):0.00} ms over {cross.Count:N0} deliveries");
         foreach (var why in reasons.Keys) Console.WriteLine("  refused: " + why);
         if (ledger.trace != null)

@@ -25,10 +25,8 @@ public sealed class WireHubClient : IAsyncDisposable
 
     /// <summary>A report from the hub: the subscription id and the value's JSON text.</summary>
     public Action<long, string, long>? OnValue;
-    /// <summary>The connection ended while the run went on.</summary>
+    /// <summary>The connection ended (closed by the hub, dropped, or disposed).</summary>
     public Action? OnClosed;
-
-    public bool IsOpen => socket.State == WebSocketState.Open;
 
     public async Task ConnectAsync(Uri server, string deviceId, string secret, CancellationToken cancel)
     {

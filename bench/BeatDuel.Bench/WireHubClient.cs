@@ -17,6 +17,7 @@ namespace BeatDuel.Bench;
 public sealed class WireHubClient : IAsyncDisposable
 {
     const byte RecordSeparator = 0x1e;
+    static readonly byte[] Handshake = "{\"protocol\":\"json\",\"version\":1}\u001e"u8.ToArray(), PingFrame = "{\"type\":6}\u001e"u8.ToArray();
     readonly ClientWebSocket socket = new();
     readonly SemaphoreSlim sendGate = new(1, 1);
     readonly ConcurrentDictionary<long, Action<string?>> pending = new();
@@ -35,7 +36,7 @@ public sealed class WireHubClient : IAsyncDisposable
         socket.Options.SetRequestHeader(HubProtocol.SecretHeader, secret);
         socket.Options.KeepAliveInterval = TimeSpan.Zero;
         await socket.ConnectAsync(uri, cancel).ConfigureAwait(false);
-        await SendRaw("{\"protocol\":\"json\",\"version\":1}"u8.ToArray(), cancel).ConfigureAwait(false);
+        await SendRaw(Handshake, cancel).ConfigureAwait(false);
         // The handshake's answer: "{}" or an error.
         var buffer = new byte[1024];
         var got = 0;
@@ -73,6 +74,8 @@ public sealed class WireHubClient : IAsyncDisposable
             w.WriteEndArray();
             w.WriteEndObject();
         }
+        writer.GetSpan(1)[0] = RecordSeparator;
+        writer.Advance(1);
         var sent = SendRaw(writer.WrittenMemory, CancellationToken.None);
         if (!sent.IsCompletedSuccessfully) _ = sent.AsTask().ContinueWith(t => { if (!t.IsCompletedSuccessfully) Fail(id, "send failed"); }, TaskScheduler.Default);
     }
@@ -86,18 +89,16 @@ public sealed class WireHubClient : IAsyncDisposable
     }
 
     /// <summary>Keeps the hub from timing the connection out while this client has nothing to say.</summary>
-    public void Ping() => _ = SendRaw("{\"type\":6}"u8.ToArray(), CancellationToken.None).AsTask().ContinueWith(_ => { }, TaskScheduler.Default);
+    public void Ping() => _ = SendRaw(PingFrame, CancellationToken.None).AsTask().ContinueWith(_ => { }, TaskScheduler.Default);
 
     void Fail(long id, string why)
     {
         if (pending.TryRemove(id, out var done)) done(why);
     }
 
-    async ValueTask SendRaw(ReadOnlyMemory<byte> json, CancellationToken cancel)
+    // One record, its separator included, as one text frame; one send at a time on the socket.
+    async ValueTask SendRaw(ReadOnlyMemory<byte> frame, CancellationToken cancel)
     {
-        var frame = new byte[json.Length + 1];
-        json.CopyTo(frame);
-        frame[^1] = RecordSeparator;
         await sendGate.WaitAsync(cancel).ConfigureAwait(false);
         try { await socket.SendAsync(frame, WebSocketMessageType.Text, true, cancel).ConfigureAwait(false); }
         finally { sendGate.Release(); }

@@ -283,6 +283,14 @@ public static class ClusterBench
             }
         }
 
+        // Why writes were refused: the first few distinct reasons are printed with the figures.
+        var reasons = new ConcurrentDictionary<string, int>();
+        void Refused(string why)
+        {
+            Interlocked.Increment(ref ledger.refused);
+            if (reasons.Count < 5) reasons.TryAdd(why.Length > 160 ? why[..160] : why, 0);
+        }
+
         var connectWatch = Stopwatch.StartNew();
         Parallel.ForEach(players, new ParallelOptions { MaxDegreeOfParallelism = 64 }, p =>
         {
@@ -296,6 +304,8 @@ public static class ClusterBench
                     using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(1));
                     c.ConnectAsync(urls[p.Node], p.DeviceId, p.Secret, limit.Token).GetAwaiter().GetResult();
                     c.OnClosed = () => Interlocked.Increment(ref dropped);
+                    // A streamed score says nothing unless refused; refusals while counting are counted.
+                    c.OnRefused = why => { if (Counting()) Refused(why); };
                     p.Hub = c;
                     break;
                 }
@@ -310,13 +320,6 @@ public static class ClusterBench
         Volatile.Write(ref countFrom, Stopwatch.GetTimestamp() + (long)warmup * second);
         Volatile.Write(ref countUntil, stopAt);
 
-        // Why writes were refused: the first few distinct reasons are printed with the figures.
-        var reasons = new ConcurrentDictionary<string, int>();
-        void Refused(string why)
-        {
-            Interlocked.Increment(ref ledger.refused);
-            if (reasons.Count < 5) reasons.TryAdd(why.Length > 160 ? why[..160] : why, 0);
-        }
         Action<string?> countedAnswer = e => { if (e != null) Refused(e); };
 
         // The hub drops a connection that says nothing for half a minute: a ping now and then, up to the end.
@@ -350,7 +353,8 @@ public static class ClusterBench
             {
                 if (written >= BattleWrites || !Running()) { played.TrySetResult(); return; }
                 var id = Counting() ? ledger.Begin(p.Node) : -1;
-                p.Hub.Invoke("Set", id >= 0 ? countedAnswer : null, path, $$"""{"totalHit":{{id}},"totalMiss":0,"accuracy":10000}""");
+                // Streamed, as the game writes its running score: a refusal is what comes back, if anything.
+                p.Hub.Stream(path, $$"""{"totalHit":{{id}},"totalMiss":0,"accuracy":10000}""");
                 written++;
                 next += second / BattleRate;
                 ticker.At(p.Index, next, Write);

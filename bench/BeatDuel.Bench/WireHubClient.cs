@@ -26,6 +26,8 @@ public sealed class WireHubClient : IAsyncDisposable
 
     /// <summary>A report from the hub: the subscription id and the value's JSON text.</summary>
     public Action<long, string, long>? OnValue;
+    /// <summary>A streamed write was refused: the hub's reason.</summary>
+    public Action<string>? OnRefused;
     /// <summary>The connection ended (closed by the hub, dropped, or disposed).</summary>
     public Action? OnClosed;
 
@@ -58,12 +60,26 @@ public sealed class WireHubClient : IAsyncDisposable
     {
         var id = Interlocked.Increment(ref nextInvocation);
         if (done != null) pending[id] = done;
+        var sent = SendRaw(Message(target, id, args), CancellationToken.None);
+        if (!sent.IsCompletedSuccessfully) _ = sent.AsTask().ContinueWith(t => { if (!t.IsCompletedSuccessfully) Fail(id, "send failed"); }, TaskScheduler.Default);
+    }
+
+    /// <summary>A write sent as the game streams its running score: no answer, only a refusal (<see cref="OnRefused"/>).</summary>
+    public void Stream(string path, string json)
+    {
+        var sent = SendRaw(Message("Stream", 0, path, json), CancellationToken.None);
+        if (!sent.IsCompletedSuccessfully) _ = sent.AsTask().ContinueWith(t => { if (!t.IsCompletedSuccessfully) OnRefused?.Invoke("send failed"); }, TaskScheduler.Default);
+    }
+
+    // An invocation record with its separator; id 0 sends it without an invocation id (nothing is answered).
+    static ReadOnlyMemory<byte> Message(string target, long id, params object[] args)
+    {
         var writer = new ArrayBufferWriter<byte>(256);
         using (var w = new Utf8JsonWriter(writer))
         {
             w.WriteStartObject();
             w.WriteNumber("type", 1);
-            w.WriteString("invocationId", id.ToString(CultureInfo.InvariantCulture));
+            if (id > 0) w.WriteString("invocationId", id.ToString(CultureInfo.InvariantCulture));
             w.WriteString("target", target);
             w.WriteStartArray("arguments");
             foreach (var a in args)
@@ -76,8 +92,7 @@ public sealed class WireHubClient : IAsyncDisposable
         }
         writer.GetSpan(1)[0] = RecordSeparator;
         writer.Advance(1);
-        var sent = SendRaw(writer.WrittenMemory, CancellationToken.None);
-        if (!sent.IsCompletedSuccessfully) _ = sent.AsTask().ContinueWith(t => { if (!t.IsCompletedSuccessfully) Fail(id, "send failed"); }, TaskScheduler.Default);
+        return writer.WrittenMemory;
     }
 
     /// <summary>Calls a hub method and waits for its answer: null or the error text.</summary>
@@ -164,6 +179,9 @@ public sealed class WireHubClient : IAsyncDisposable
         {
             case 1 when string.Equals(target, HubProtocol.Value, StringComparison.OrdinalIgnoreCase) && valueJson != null:
                 OnValue?.Invoke(sub, valueJson, at);
+                break;
+            case 1 when string.Equals(target, HubProtocol.Refused, StringComparison.OrdinalIgnoreCase):
+                OnRefused?.Invoke(valueJson ?? "refused");
                 break;
             case 3 when invocationId != null && long.TryParse(invocationId, NumberStyles.None, CultureInfo.InvariantCulture, out var id):
                 if (pending.TryRemove(id, out var done)) done(error ?? result);

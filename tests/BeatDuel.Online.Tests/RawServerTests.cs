@@ -115,6 +115,53 @@ public sealed class RawServerTests : IDisposable
         await writer.DisposeAsync();
     }
 
+    // A streamed write takes its place among the client's calls and answers nothing; a refused one comes
+    // back as Refused, with its path and the reason.
+    [Fact]
+    public async Task A_streamed_write_is_heard_in_its_place_and_only_a_refusal_comes_back()
+    {
+        var server = Server();
+        var (a, b) = (CloudIdentity.Create(), CloudIdentity.Create());
+        var listener = Raw(server, a);
+        var writer = Raw(server, b);
+        var heard = new List<string>();
+        listener.On<long, string>("Value", (_, json) => { lock (heard) heard.Add(json); });
+        var refused = new List<(string Path, string Error)>();
+        writer.On<string, string>("Refused", (path, error) => { lock (refused) refused.Add((path, error)); });
+        await listener.StartAsync();
+        await writer.StartAsync();
+        var inbox = $"friendInvitations/{a.deviceId}_vexlor";
+        Assert.Null(await listener.InvokeAsync<string?>("Listen", 1L, "value", inbox));
+        static string Invitation(CloudIdentity from, string name) => $$"""{"invitorId":"{{from.deviceId}}_vexlor","invitorName":"{{name}}","created":""}""";
+        var node = $"{inbox}/{b.deviceId}_vexlor";
+        var forged = $"{inbox}/{a.deviceId}_vexlor";
+        for (var i = 0; i < 5; i++) await writer.SendAsync("Stream", node, Invitation(b, "s" + i));
+        await writer.SendAsync("Stream", forged, Invitation(a, "forged"));
+        await writer.SendAsync("Stream", node, "{not json");
+        Assert.Null(await writer.InvokeAsync<string?>("Set", node, Invitation(b, "last")));
+
+        static string Name(string json)
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(json);
+            return doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Null ? "-"
+                : string.Join(",", doc.RootElement.EnumerateObject().Select(e => e.Value.GetProperty("invitorName").GetString()));
+        }
+        List<string> Names() { lock (heard) return heard.Select(Name).ToList(); }
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (DateTime.UtcNow < until && (!Names().Contains("last") || refused.Count < 2)) await Task.Delay(20);
+        Assert.Equal(new[] { "-", "s0", "s1", "s2", "s3", "s4", "last" }, Names());
+        lock (refused)
+        {
+            // The malformed one is refused before it is queued, so it may come back first.
+            var byReason = refused.OrderBy(r => r.Error, StringComparer.Ordinal).ToList();
+            Assert.Equal(new[] { node, forged }, byReason.Select(r => r.Path));
+            Assert.StartsWith("INVALID_ARGUMENT", byReason[0].Error);
+            Assert.StartsWith("PERMISSION_DENIED", byReason[1].Error);
+        }
+        await listener.DisposeAsync();
+        await writer.DisposeAsync();
+    }
+
     [Fact]
     public async Task A_stop_from_the_operator_ends_the_server_while_a_player_is_connected()
     {

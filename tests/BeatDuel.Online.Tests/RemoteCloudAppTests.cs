@@ -101,4 +101,44 @@ public sealed class RemoteCloudAppTests : IDisposable
         Assert.Equal(string.Join(",", new[] { aId, cId }.Order(StringComparer.Ordinal)), inbox[^1]);
         Assert.DoesNotContain(inbox, l => l.StartsWith("error"));
     }
+
+    // A running score is streamed: heard by the listener, a refusal only logged, and after a lost
+    // connection written again (here to a server that starts over with an empty store).
+    [Fact]
+    public void A_streamed_value_is_heard_a_refusal_is_logged_and_it_is_written_again_after_a_lost_connection()
+    {
+        var server = Server();
+        var a = App(server, "A");
+        var b = App(server, "B");
+        var aId = a.DeviceId + "_vexlor";
+        var bId = b.DeviceId + "_vexlor";
+        var inbox = new List<string>();
+        a.Database.GetReference("friendInvitations/" + aId).ListenValue(e =>
+            inbox.Add(e.Failed ? "error " + e.Error : string.Join(",", e.Snapshot.Children.Select(c => (c.Value as IDictionary<string, object?>)?["invitorName"]))));
+        Frames.Until(() => inbox.Count == 1);
+        var errors = new List<string>();
+        void Errors(LogLevel level, string line) { if (level == LogLevel.Error) lock (errors) errors.Add(line); }
+        Debug.Logged += Errors;
+        try
+        {
+            var mine = b.Database.GetReference($"friendInvitations/{aId}/{bId}");
+            mine.StreamRawJsonValue($$"""{"invitorId":"{{bId}}","invitorName":"one","created":""}""");
+            mine.StreamRawJsonValue($$"""{"invitorId":"{{bId}}","invitorName":"two","created":""}""");
+            b.Database.GetReference($"friendInvitations/{aId}/{aId}").StreamRawJsonValue($$"""{"invitorId":"{{aId}}","invitorName":"forged","created":""}""");
+            Frames.Until(() => inbox[^1] == "two" && errors.Count == 1);
+            Assert.Contains($"friendInvitations/{aId}/{aId}", errors[0]);
+            Assert.Contains("PermissionDenied", errors[0]);
+
+            var port = server.Port;
+            server.Dispose();
+            Frames.Until(() => !b.IsConnected && !a.IsConnected);
+            var before = inbox.Count;
+            var fresh = new ServerProcess(Path.Combine(dir, "fresh.sqlite"), port);
+            owned.Add(fresh);
+            // The fresh store has no invitation: the only way back is b writing its last value again.
+            Frames.Until(() => inbox.Count > before && inbox[^1] == "two", 60);
+            Assert.DoesNotContain(inbox, l => l.StartsWith("error"));
+        }
+        finally { Debug.Logged -= Errors; }
+    }
 }

@@ -50,6 +50,25 @@ public sealed class DatabaseHub : Hub
 
     public Task<string?> Remove(string path) => Run(c => service.SetAsync(c.Caller, path, null));
 
+    /// <summary>
+    /// A set the client does not wait for (sent without an invocation id): nothing is answered when it is
+    /// done, and a refusal comes back as Refused(path, "STATUS: message"). It takes its place among the
+    /// connection's other calls as a set does; the hub call ends once the write is queued.
+    /// </summary>
+    public void Stream(string path, string json)
+    {
+        var conn = connections.Get(Context.ConnectionId);
+        if (conn == null) return;
+        Task write;
+        try { write = service.SetJsonAsync(conn.Caller, path, json); }
+        catch (BackendException e) { conn.Refuse(path, e); return; }
+        if (write.IsCompletedSuccessfully) return;
+        write.ContinueWith(t =>
+        {
+            if (t.Exception?.InnerException is BackendException e) conn.Refuse(path, e);
+        }, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
     public Task<string?> Listen(long subscriptionId, string kind, string path) => Run(c =>
     {
         var k = kind switch

@@ -63,6 +63,13 @@ internal sealed class HubConnectionState
         else attached.ContinueWith(t => { if (t.IsCompletedSuccessfully) service.Unlisten(t.Result); }, TaskScheduler.Default);
     }
 
+    /// <summary>Tells the client that a write it did not wait for was refused.</summary>
+    public void Refuse(string path, BackendException e)
+    {
+        if (closed) return;
+        _ = client.SendAsync(HubProtocol.Refused, path, HubProtocol.Fail(e)).ContinueWith(static t => _ = t.Exception, TaskContinuationOptions.OnlyOnFaulted);
+    }
+
     public void Close(BackendService service)
     {
         closed = true;

@@ -80,10 +80,11 @@ public sealed partial class OnlineMatchService
         var key = $"games/{gameId}/playing/{playerId}";
         var first = !pendingScores.ContainsKey(key);
         pendingScores[key] = new UpdatingPlayerScoreRequest { totalHit = Math.Max(0, totalHit), totalMiss = Math.Max(0, totalMiss), accuracy = accuracy };
-        // Scores after every note of a frame make one write, sent between frames.
+        // Scores after every note of a frame make one write, sent between frames; the next score replaces
+        // it anyway, so it is streamed rather than answered.
         if (first) World.Current.Post(() =>
         {
-            if (pendingScores.Remove(key, out var score)) root.Child(key).SetRawJsonValue(score.ToJson(), Logged("the score"));
+            if (pendingScores.Remove(key, out var score)) root.Child(key).StreamRawJsonValue(score.ToJson());
         });
     }
 

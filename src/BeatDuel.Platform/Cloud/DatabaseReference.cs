@@ -1,5 +1,6 @@
 using BeatDuel.Backend.Json;
 using BeatDuel.Backend.Tree;
+using BeatDuel.Engine;
 
 namespace BeatDuel.Platform.Cloud;
 
@@ -36,13 +37,28 @@ internal sealed class DatabaseReference : IDatabaseReference
         SetValue(value, onComplete);
     }
 
+    public void StreamRawJsonValue(string json)
+    {
+        object? value;
+        try { value = Normalised(PlainJson.Parse(json)); }
+        catch (Exception e) when (e is System.Text.Json.JsonException or ArgumentException)
+        {
+            Debug.LogError($"Cloud: the write to {Path} is not a value: {e.Message}");
+            return;
+        }
+        if (path == null || path.Length == 0 || value == null) { Debug.LogError("Cloud: " + BadPath().Message); return; }
+        transport.Stream(path, value);
+    }
+
+    // .NET values (int, float, records as maps) as the plain tree has them.
+    static object? Normalised(object? value) => value == null ? null : PlainJson.Parse(PlainJson.Serialize(value));
+
     public void SetValue(object? value, Action<CloudError?>? onComplete = null)
     {
         if (path == null || path.Length == 0) { Fail(BadPath(), onComplete); return; }
         if (value != null)
         {
-            // Normalise .NET values (int, float, records as maps) to the plain tree once, here.
-            try { value = PlainJson.Parse(PlainJson.Serialize(value)); }
+            try { value = Normalised(value); }
             catch (ArgumentException e) { Fail(new CloudError(CloudErrorCode.InvalidArgument, e.Message), onComplete); return; }
         }
         transport.Write(path, value, onComplete);

@@ -17,6 +17,14 @@ public interface IDatabaseReference
     /// <summary>Replaces the node with the value of the JSON text (a set replaces, it never merges).</summary>
     void SetRawJsonValue(string json, Action<CloudError?>? onComplete = null);
 
+    /// <summary>
+    /// Replaces the node with the value of the JSON text without waiting for an answer: for a value written
+    /// many times a second, each write replacing the last (a running score). It keeps its place among this
+    /// app's other writes; a refusal is logged rather than answered, and after a lost connection the last
+    /// such value of each path is written again.
+    /// </summary>
+    void StreamRawJsonValue(string json);
+
     /// <summary>Replaces the node with a plain value (text, number, bool, map, list); null removes it.</summary>
     void SetValue(object? value, Action<CloudError?>? onComplete = null);
 

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using BeatDuel.Backend;
 using BeatDuel.Backend.Tree;
+using BeatDuel.Engine;
 
 namespace BeatDuel.Platform.Cloud.Embedded;
 
@@ -34,6 +35,13 @@ internal sealed class EmbeddedDatabase : IRealtimeDatabase, IDatabaseTransport
             catch (Exception e) { error = EmbeddedCloudApp.ToError(e); }
         }
         if (done != null) app.gate.Post("write completion", () => done(error));
+    }
+
+    public void Stream(string path, object value)
+    {
+        if (app.IsDisposed) return;
+        try { app.Service.Set(app.Caller, path, value); }
+        catch (Exception e) { Debug.LogError($"Cloud: the write to {path} was refused: {EmbeddedCloudApp.ToError(e)}"); }
     }
 
     public IDatabaseListener Listen(string path, ListenKind kind, Action<DatabaseEvent> onEvent)

@@ -37,6 +37,7 @@ internal sealed class RemoteDatabase : IRealtimeDatabase, IDatabaseTransport
 
     abstract record Op(DateTime Deadline);
     sealed record WriteOp(string Path, string? Json, OnceCompletion<CloudError?> Done, DateTime Deadline) : Op(Deadline);
+    sealed record StreamOp(string Path, string Json, DateTime Deadline) : Op(Deadline);
     sealed record ListenOp(Listener L, DateTime Deadline) : Op(Deadline);
     sealed record UnlistenOp(long Sub) : Op(DateTime.MaxValue);
     sealed record ReattachOp() : Op(DateTime.MaxValue);
@@ -73,6 +74,25 @@ internal sealed class RemoteDatabase : IRealtimeDatabase, IDatabaseTransport
         Enqueue(new WriteOp(path, json, once, DateTime.UtcNow + timeout));
     }
 
+    public void Stream(string path, object value)
+    {
+        if (app.IsDisposed) return;
+        Enqueue(new StreamOp(path, PlainJson.Serialize(value), DateTime.UtcNow + app.CallTimeout));
+    }
+
+    // The last value streamed to each path lately, written again after a lost connection (the sender's own).
+    readonly Dictionary<string, (string Json, DateTime At)> streamed = new(StringComparer.Ordinal);
+    static readonly TimeSpan StreamedKept = TimeSpan.FromSeconds(30);
+
+    void Streamed(StreamOp s)
+    {
+        var now = DateTime.UtcNow;
+        if (streamed.Count >= 32)
+            foreach (var (p, v) in streamed.ToList())
+                if (now - v.At > StreamedKept) streamed.Remove(p);
+        streamed[s.Path] = (s.Json, now);
+    }
+
     public IDatabaseListener Listen(string path, ListenKind kind, Action<DatabaseEvent> onEvent)
     {
         var l = new Listener(this, Interlocked.Increment(ref nextSubscription), path, kind, onEvent);
@@ -100,6 +120,7 @@ internal sealed class RemoteDatabase : IRealtimeDatabase, IDatabaseTransport
         c.On<long, string>("Value", (sub, json) => Report(sub, null, json));
         c.On<long, string, string>("ChildAdded", (sub, key, json) => Report(sub, key, json));
         c.On<long, string, string>("ChildRemoved", (sub, key, json) => Report(sub, key, json));
+        c.On<string, string>("Refused", (path, error) => Debug.LogError($"Cloud: the server refused the write to {path}: {ParseError(error)}"));
         c.Reconnected += _ =>
         {
             Debug.Log("Cloud: database connection back; attaching " + listeners.Count + " listeners again");
@@ -189,6 +210,9 @@ internal sealed class RemoteDatabase : IRealtimeDatabase, IDatabaseTransport
                         l.onServer = false;
                         await Run(new ListenOp(l, DateTime.MaxValue), stop).ConfigureAwait(false);
                     }
+                    // A streamed value may have gone down with the connection: the latest of each goes again.
+                    foreach (var (path, v) in streamed.ToList())
+                        if (DateTime.UtcNow - v.At <= StreamedKept) await Run(new StreamOp(path, v.Json, DateTime.UtcNow + app.CallTimeout), stop).ConfigureAwait(false);
                     continue;
                 }
                 await Run(op, stop).ConfigureAwait(false);
@@ -219,6 +243,8 @@ internal sealed class RemoteDatabase : IRealtimeDatabase, IDatabaseTransport
                     WriteOp w => await c.InvokeAsync<string?>("Set", w.Path, w.Json, limit.Token).ConfigureAwait(false),
                     ListenOp l => await c.InvokeAsync<string?>("Listen", l.L.sub, KindName(l.L.kind), l.L.Path, limit.Token).ConfigureAwait(false),
                     UnlistenOp u => await c.InvokeAsync<string?>("Unlisten", u.Sub, limit.Token).ConfigureAwait(false),
+                    // Sent without an invocation id: nothing comes back unless the server refuses it.
+                    StreamOp s => await Sent(c.SendAsync("Stream", s.Path, s.Json, limit.Token)).ConfigureAwait(false),
                     _ => null,
                 };
                 Finish(op, error == null ? null : ParseError(error));
@@ -234,10 +260,22 @@ internal sealed class RemoteDatabase : IRealtimeDatabase, IDatabaseTransport
         }
     }
 
+    static async Task<string?> Sent(Task send)
+    {
+        await send.ConfigureAwait(false);
+        return null;
+    }
+
     void Finish(Op op, CloudError? error)
     {
         switch (op)
         {
+            case StreamOp s when error != null:
+                Debug.LogWarning($"Cloud: the write to {s.Path} was not sent: {error}");
+                break;
+            case StreamOp s:
+                Streamed(s);
+                break;
             case WriteOp w:
                 w.Done.Complete(error);
                 break;

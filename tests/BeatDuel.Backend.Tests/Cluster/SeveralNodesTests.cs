@@ -209,14 +209,15 @@ public sealed class SeveralNodesTests : IDisposable
     }
 
     [SkippableFact]
-    public void Notes_sent_on_Redis_reach_every_node_on_the_channel_in_order_and_no_other_channel()
+    public void Notes_sent_on_Redis_reach_every_other_node_on_the_channel_in_order_and_no_other_channel()
     {
         Skip.If(LocalServices.Redis == null && !LocalServices.OnCi, "Redis is not available: " + LocalServices.Missing);
         var channel = "test:" + Guid.NewGuid().ToString("N");
         var heard = new ConcurrentQueue<TreeChangeRow>();
         var stray = 0;
+        var own = 0;
         using var other = new RedisTreeChangeBus(LocalServices.Redis!, channel + "-other", _ => Interlocked.Increment(ref stray));
-        using var one = new RedisTreeChangeBus(LocalServices.Redis!, channel, _ => { });
+        using var one = new RedisTreeChangeBus(LocalServices.Redis!, channel, _ => Interlocked.Increment(ref own));
         using var two = new RedisTreeChangeBus(LocalServices.Redis!, channel, heard.Enqueue);
         for (var i = 1; i <= 50; i++) one.Publish(new TreeChangeRow(i, $$"""[["players/p{{i}}",{"line":"a\nb"}]]""", i % 2 == 0 ? "p1,p2" : ""));
         WaitFor(() => heard.Count == 50, "node 2 heard every note");
@@ -228,6 +229,7 @@ public sealed class SeveralNodesTests : IDisposable
         WaitFor(() => heard.Count == 51, "node 2 heard the unordered note");
         Assert.Equal(unordered, heard.Last());
         Assert.Equal(0, stray);
+        Assert.Equal(0, own);
     }
 
     [SkippableFact]

@@ -40,8 +40,8 @@ internal static class BenchProcesses
 
     /// <summary>
     /// For one of <paramref name="processes"/> busy processes on this machine: a share of the cores' collector
-    /// heaps, its threads free to run on any core, and a young generation collected every few hundred
-    /// megabytes of garbage instead of every few gigabytes, and pool threads that sleep when out of work
+    /// heaps, its threads free to run on any core, a young generation collected every 32 MB of garbage a
+    /// heap instead of every few gigabytes, and pool threads that sleep when out of work
     /// rather than spin. Each process would otherwise take a heap and a pinned collector thread per core
     /// and let its young objects pile up for seconds (the collection that follows stops it for a third of
     /// a second), and its idle threads would spin on cores the other processes are waiting for.
@@ -50,7 +50,7 @@ internal static class BenchProcesses
     {
         start.Environment["DOTNET_GCHeapCount"] = Math.Max(2, Environment.ProcessorCount / Math.Max(1, processes)).ToString(System.Globalization.CultureInfo.InvariantCulture);
         start.Environment["DOTNET_GCNoAffinitize"] = "1";
-        start.Environment["DOTNET_GCGen0MaxBudget"] = "0x1000000";   // per heap: 16 MB
+        start.Environment["DOTNET_GCGen0MaxBudget"] = "0x2000000";   // per heap: 32 MB
         start.Environment["DOTNET_ThreadPool_UnfairSemaphoreSpinLimit"] = "0";
     }
 }

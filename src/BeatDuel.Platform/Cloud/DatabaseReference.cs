@@ -46,7 +46,8 @@ internal sealed class DatabaseReference : IDatabaseReference
             Debug.LogError($"Cloud: the write to {Path} is not a value: {e.Message}");
             return;
         }
-        if (path == null || path.Length == 0 || value == null) { Debug.LogError("Cloud: " + BadPath().Message); return; }
+        if (path == null || path.Length == 0) { Debug.LogError("Cloud: " + BadPath().Message); return; }
+        if (value == null) { Debug.LogError($"Cloud: a streamed write to {Path} needs a value"); return; }
         transport.Stream(path, value);
     }
 

@@ -29,6 +29,15 @@ public sealed class RemoteCloudAppTests : IDisposable
         return app;
     }
 
+    // A server and two players on it, with their player ids.
+    (ServerProcess Server, RemoteCloudApp A, RemoteCloudApp B, string AId, string BId) TwoPlayers()
+    {
+        var server = Server();
+        var a = App(server, "A");
+        var b = App(server, "B");
+        return (server, a, b, a.DeviceId + "_vexlor", b.DeviceId + "_vexlor");
+    }
+
     static CloudCallResult Call(ICloudApp app, string fn, object? data)
     {
         CloudCallResult? r = null;
@@ -66,11 +75,7 @@ public sealed class RemoteCloudAppTests : IDisposable
     [Fact]
     public void A_listener_hears_another_clients_writes_and_is_attached_again_after_the_server_comes_back()
     {
-        var server = Server();
-        var a = App(server, "A");
-        var b = App(server, "B");
-        var aId = a.DeviceId + "_vexlor";
-        var bId = b.DeviceId + "_vexlor";
+        var (server, a, b, aId, bId) = TwoPlayers();
         var inbox = new List<string>();
         b.Database.GetReference("friendInvitations/" + bId).ListenValue(e =>
             inbox.Add(e.Failed ? "error " + e.Error : string.Join(",", e.Snapshot.Children.Select(c => c.Key))));
@@ -107,11 +112,7 @@ public sealed class RemoteCloudAppTests : IDisposable
     [Fact]
     public void A_streamed_value_is_heard_a_refusal_is_logged_and_it_is_written_again_after_a_lost_connection()
     {
-        var server = Server();
-        var a = App(server, "A");
-        var b = App(server, "B");
-        var aId = a.DeviceId + "_vexlor";
-        var bId = b.DeviceId + "_vexlor";
+        var (server, a, b, aId, bId) = TwoPlayers();
         var inbox = new List<string>();
         a.Database.GetReference("friendInvitations/" + aId).ListenValue(e =>
             inbox.Add(e.Failed ? "error " + e.Error : string.Join(",", e.Snapshot.Children.Select(c => (c.Value as IDictionary<string, object?>)?["invitorName"]))));

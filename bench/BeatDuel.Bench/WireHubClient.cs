@@ -71,28 +71,35 @@ public sealed class WireHubClient : IAsyncDisposable
         if (!sent.IsCompletedSuccessfully) _ = sent.AsTask().ContinueWith(t => { if (!t.IsCompletedSuccessfully) OnRefused?.Invoke("send failed"); }, TaskScheduler.Default);
     }
 
-    // An invocation record with its separator; id 0 sends it without an invocation id (nothing is answered).
+    // Each thread writes its records in one buffer of its own: the JSON writer asks for kilobytes of room
+    // at a time, and a buffer per record made that most of what this process allocates.
+    [ThreadStatic] static ArrayBufferWriter<byte>? recordBuffer;
+    [ThreadStatic] static Utf8JsonWriter? recordWriter;
+
+    // An invocation record with its separator, in an array of its own (the send may outlive this call);
+    // id 0 sends it without an invocation id (nothing is answered).
     static ReadOnlyMemory<byte> Message(string target, long id, params object[] args)
     {
-        var writer = new ArrayBufferWriter<byte>(256);
-        using (var w = new Utf8JsonWriter(writer))
+        var writer = recordBuffer ??= new ArrayBufferWriter<byte>(8192);
+        writer.ResetWrittenCount();
+        var w = recordWriter ??= new Utf8JsonWriter(writer);
+        w.Reset(writer);
+        w.WriteStartObject();
+        w.WriteNumber("type", 1);
+        if (id > 0) w.WriteString("invocationId", id.ToString(CultureInfo.InvariantCulture));
+        w.WriteString("target", target);
+        w.WriteStartArray("arguments");
+        foreach (var a in args)
         {
-            w.WriteStartObject();
-            w.WriteNumber("type", 1);
-            if (id > 0) w.WriteString("invocationId", id.ToString(CultureInfo.InvariantCulture));
-            w.WriteString("target", target);
-            w.WriteStartArray("arguments");
-            foreach (var a in args)
-            {
-                if (a is string s) w.WriteStringValue(s);
-                else w.WriteNumberValue(Convert.ToInt64(a, CultureInfo.InvariantCulture));
-            }
-            w.WriteEndArray();
-            w.WriteEndObject();
+            if (a is string s) w.WriteStringValue(s);
+            else w.WriteNumberValue(Convert.ToInt64(a, CultureInfo.InvariantCulture));
         }
+        w.WriteEndArray();
+        w.WriteEndObject();
+        w.Flush();
         writer.GetSpan(1)[0] = RecordSeparator;
         writer.Advance(1);
-        return writer.WrittenMemory;
+        return writer.WrittenSpan.ToArray();
     }
 
     /// <summary>Calls a hub method and waits for its answer: null or the error text.</summary>

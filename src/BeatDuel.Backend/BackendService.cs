@@ -250,7 +250,7 @@ public sealed partial class BackendService : IDisposable
     public Task SetAsync(Caller caller, string path, object? value)
     {
         var segs = TreeRules.ParsePath(path);
-        var norm = TreePath.Join(segs);
+        var norm = TreePath.Canonical(path, segs);
         var stream = IsStreamRow(segs);
         var json = value != null ? TreeRules.CheckValue(value) : null;
         ReadAheadForFriendRequest(caller, segs, value);
@@ -285,7 +285,7 @@ public sealed partial class BackendService : IDisposable
         return Serial(_ =>
         {
             Rules.CheckListen(caller, segs);
-            return tree.Attach(TreePath.Join(segs), kind, subscriber);
+            return tree.Attach(TreePath.Canonical(path, segs), kind, subscriber);
         }, stream: true, catchUp: true);
     }
 

@@ -42,9 +42,8 @@ public sealed class TreeRules
     /// <summary>The canonical path, or InvalidArgument when it is empty or has a bad segment.</summary>
     public static string[] ParsePath(string? path)
     {
-        var norm = TreePath.Normalize(path);
-        if (norm == null) throw BackendException.Invalid("a path segment is not a valid id (letters, digits, '_', '-', 1 to 64)");
-        var segs = TreePath.Split(norm);
+        var segs = path == null ? null : TreePath.SplitValid(path);
+        if (segs == null) throw BackendException.Invalid("a path segment is not a valid id (letters, digits, '_', '-', 1 to 64)");
         if (segs.Length == 0) throw BackendException.Denied("the root is not writable or listenable");
         return segs;
     }

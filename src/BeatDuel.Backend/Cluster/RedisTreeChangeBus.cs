@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Buffers.Text;
 using System.Globalization;
 using System.Text;
 using BeatDuel.Backend.Storage;
@@ -14,76 +16,95 @@ namespace BeatDuel.Backend.Cluster;
 /// </summary>
 public sealed class RedisTreeChangeBus : ITreeChangeBus
 {
-    const char OriginEnd = '\u001d', NoteSeparator = '\u001e';
+    const byte OriginEnd = 0x1d, NoteSeparator = 0x1e, LineEnd = (byte)'\n';
     // Enough for hundreds of small notes; a larger one goes alone.
-    const int MaxMessageChars = 64 * 1024;
+    const int MaxMessageBytes = 64 * 1024;
     readonly ConnectionMultiplexer redis;
     readonly RedisChannel channel;
     readonly ISubscriber subscriber;
-    readonly string origin = Guid.NewGuid().ToString("N");
-    readonly byte[] originPrefix;
-    readonly WorkQueue<string> outgoing = new();
+    // This bus's id and the separator: the start of every message it sends.
+    readonly byte[] origin = Encoding.ASCII.GetBytes(Guid.NewGuid().ToString("N") + (char)OriginEnd);
+    readonly WorkQueue<TreeChangeRow> outgoing = new();
     readonly Thread sender;
 
     /// <summary>Connects and subscribes; throws RedisConnectionException when Redis cannot be reached.</summary>
     public RedisTreeChangeBus(string configuration, string channelName, Action<TreeChangeRow> received)
     {
-        originPrefix = Encoding.ASCII.GetBytes(origin + OriginEnd);
         redis = ConnectionMultiplexer.Connect(configuration);
         channel = RedisChannel.Literal(channelName);
         subscriber = redis.GetSubscriber();
         // Sequential: notes are handed over one after the other, in the order Redis delivered them.
         subscriber.Subscribe(channel).OnMessage(m =>
         {
-            ReadOnlyMemory<byte> bytes = m.Message;
-            if (bytes.Span.StartsWith(originPrefix)) return;
-            var text = Encoding.UTF8.GetString(bytes.Span);
-            var at = text.IndexOf(OriginEnd) + 1;
-            while (at < text.Length)
+            ReadOnlyMemory<byte> message = m.Message;
+            var rest = message.Span;
+            if (rest.StartsWith(origin)) return;
+            rest = rest[(rest.IndexOf(OriginEnd) + 1)..];
+            while (!rest.IsEmpty)
             {
-                var end = text.IndexOf(NoteSeparator, at);
-                if (end < 0) end = text.Length;
-                if (Read(text, at, end) is { } row) received(row);
-                at = end + 1;
+                var end = rest.IndexOf(NoteSeparator);
+                if (Read(end < 0 ? rest : rest[..end]) is { } row) received(row);
+                rest = end < 0 ? default : rest[(end + 1)..];
             }
         });
         sender = new Thread(SendLoop) { IsBackground = true, Name = "back-end bus sender" };
         sender.Start();
     }
 
-    // One note of a message, text[from..to]; null when it is not a note.
-    static TreeChangeRow? Read(string text, int from, int to)
+    // One note of a message; null when it is not a note.
+    static TreeChangeRow? Read(ReadOnlySpan<byte> note)
     {
-        var cut = text.IndexOf('\n', from, to - from);
-        var cut2 = cut < 0 ? -1 : text.IndexOf('\n', cut + 1, to - cut - 1);
-        if (cut <= from || cut2 < 0) return null;
-        var unordered = text[from] == '~';
-        var number = from + (unordered ? 1 : 0);
-        if (!long.TryParse(text.AsSpan(number, cut - number), NumberStyles.None, CultureInfo.InvariantCulture, out var seq)) return null;
-        var second = text[(cut + 1)..cut2];
-        var changes = text[(cut2 + 1)..to];
+        var cut = note.IndexOf(LineEnd);
+        if (cut <= 0) return null;
+        var cut2 = note[(cut + 1)..].IndexOf(LineEnd);
+        if (cut2 < 0) return null;
+        cut2 += cut + 1;
+        var unordered = note[0] == (byte)'~';
+        var number = note[(unordered ? 1 : 0)..cut];
+        if (!Utf8Parser.TryParse(number, out long seq, out var used) || used != number.Length || seq < 0) return null;
+        var second = Encoding.UTF8.GetString(note[(cut + 1)..cut2]);
+        var changes = Encoding.UTF8.GetString(note[(cut2 + 1)..]);
         return unordered ? new TreeChangeRow(seq, changes, "", true, second) : new TreeChangeRow(seq, changes, second);
     }
 
     public void Publish(TreeChangeRow change)
     {
-        var note = (change.Unordered ? "~" : "") + change.Sequence.ToString(CultureInfo.InvariantCulture) + "\n" + (change.Unordered ? change.Origin : change.Players) + "\n" + change.Changes;
-        try { outgoing.Add(note); }
+        try { outgoing.Add(change); }
         catch (InvalidOperationException) { /* closing: the store's log has it */ }
     }
 
     void SendLoop()
     {
-        var message = new StringBuilder();
+        var message = new ArrayBufferWriter<byte>(MaxMessageBytes);
         foreach (var first in outgoing.GetConsumingEnumerable())
         {
-            message.Clear().Append(origin).Append(OriginEnd).Append(first);
-            while (message.Length < MaxMessageChars && outgoing.TryTake(out var next)) message.Append(NoteSeparator).Append(next);
+            message.ResetWrittenCount();
+            message.Write(origin);
+            Write(message, first);
+            while (message.WrittenCount < MaxMessageBytes && outgoing.TryTake(out var next))
+            {
+                message.Write([NoteSeparator]);
+                Write(message, next);
+            }
             // Sent without waiting; a note lost on the way is caught up from the store's log.
-            try { subscriber.Publish(channel, message.ToString(), CommandFlags.FireAndForget); }
+            try { subscriber.Publish(channel, message.WrittenSpan.ToArray(), CommandFlags.FireAndForget); }
             catch (RedisException) { }
         }
     }
+
+    static void Write(ArrayBufferWriter<byte> to, TreeChangeRow change)
+    {
+        if (change.Unordered) to.Write([(byte)'~']);
+        change.Sequence.TryFormat(to.GetSpan(20), out var digits, default, CultureInfo.InvariantCulture);
+        to.Advance(digits);
+        to.Write([LineEnd]);
+        Text(to, change.Unordered ? change.Origin : change.Players);
+        to.Write([LineEnd]);
+        Text(to, change.Changes);
+    }
+
+    static void Text(ArrayBufferWriter<byte> to, string text) =>
+        to.Advance(Encoding.UTF8.GetBytes(text, to.GetSpan(Encoding.UTF8.GetMaxByteCount(text.Length))));
 
     public void Dispose()
     {

@@ -18,14 +18,21 @@ public static partial class TreePath
     public static string Join(IEnumerable<string> segments) => string.Join('/', segments);
 
     /// <summary>The canonical form of a path, or null when a segment is not a valid id.</summary>
-    public static string? Normalize(string? path)
+    public static string? Normalize(string? path) =>
+        path != null && SplitValid(path) is { } segs ? Canonical(path, segs) : null;
+
+    /// <summary>The path's segments, or null when there are too many or one is not a valid id.</summary>
+    public static string[]? SplitValid(string path)
     {
-        if (path == null) return null;
         var segs = Split(path);
         if (segs.Length > MaxSegments) return null;
         foreach (var s in segs) if (!IsValidId(s)) return null;
-        return Join(segs);
+        return segs;
     }
+
+    /// <summary>The canonical form of a path split into these segments: the path itself when it has no stray slash.</summary>
+    public static string Canonical(string path, string[] segs) =>
+        path.Length == 0 || (path[0] != '/' && path[^1] != '/' && !path.Contains("//", StringComparison.Ordinal)) ? path : Join(segs);
 
     public static string Child(string path, string key) => path.Length == 0 ? key : path + "/" + key;
 

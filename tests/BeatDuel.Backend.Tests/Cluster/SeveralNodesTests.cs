@@ -219,10 +219,10 @@ public sealed class SeveralNodesTests : IDisposable
         using var other = new RedisTreeChangeBus(LocalServices.Redis!, channel + "-other", _ => Interlocked.Increment(ref stray));
         using var one = new RedisTreeChangeBus(LocalServices.Redis!, channel, _ => Interlocked.Increment(ref own));
         using var two = new RedisTreeChangeBus(LocalServices.Redis!, channel, heard.Enqueue);
-        for (var i = 1; i <= 50; i++) one.Publish(new TreeChangeRow(i, $$"""[["players/p{{i}}",{"line":"a\nb"}]]""", i % 2 == 0 ? "p1,p2" : ""));
+        for (var i = 1; i <= 50; i++) one.Publish(new TreeChangeRow(i, $$"""[["players/p{{i}}",{"line":"a\nb","name":"Zoë 🎵"}]]""", i % 2 == 0 ? "p1,p2" : ""));
         WaitFor(() => heard.Count == 50, "node 2 heard every note");
         Assert.Equal(Enumerable.Range(1, 50).Select(i => (long)i), heard.Select(h => h.Sequence));
-        Assert.Equal(new TreeChangeRow(7, """[["players/p7",{"line":"a\nb"}]]""", ""), heard.ElementAt(6));
+        Assert.Equal(new TreeChangeRow(7, """[["players/p7",{"line":"a\nb","name":"Zoë 🎵"}]]""", ""), heard.ElementAt(6));
         Assert.Equal("p1,p2", heard.ElementAt(7).Players);
         var unordered = new TreeChangeRow(9, """[["games/g/playing/p",1]]""", "", true, "node-x");
         one.Publish(unordered);

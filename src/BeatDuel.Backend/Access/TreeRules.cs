@@ -39,7 +39,7 @@ public sealed class TreeRules
         this.playsIn = playsIn;
     }
 
-    /// <summary>The canonical path, or InvalidArgument when it is empty or has a bad segment.</summary>
+    /// <summary>The path's segments, or InvalidArgument when it has a bad segment (PermissionDenied for the root).</summary>
     public static string[] ParsePath(string? path)
     {
         var segs = path == null ? null : TreePath.SplitValid(path);

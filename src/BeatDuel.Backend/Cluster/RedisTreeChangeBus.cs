@@ -88,7 +88,7 @@ public sealed class RedisTreeChangeBus : ITreeChangeBus
             }
             // Sent without waiting; a note lost on the way is caught up from the store's log.
             try { subscriber.Publish(channel, message.WrittenSpan.ToArray(), CommandFlags.FireAndForget); }
-            catch (RedisException) { }
+            catch (Exception e) when (e is RedisException or ObjectDisposedException) { }
         }
     }
 

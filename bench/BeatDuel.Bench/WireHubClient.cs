@@ -60,15 +60,20 @@ public sealed class WireHubClient : IAsyncDisposable
     {
         var id = Interlocked.Increment(ref nextInvocation);
         if (done != null) pending[id] = done;
-        var sent = SendRaw(Message(target, id, args), CancellationToken.None);
-        if (!sent.IsCompletedSuccessfully) _ = sent.AsTask().ContinueWith(t => { if (!t.IsCompletedSuccessfully) Fail(id, "send failed"); }, TaskScheduler.Default);
+        Send(Message(target, id, args), () => Fail(id, "send failed"));
     }
 
     /// <summary>A write sent as the game streams its running score: no answer, only a refusal (<see cref="OnRefused"/>).</summary>
     public void Stream(string path, string json)
     {
-        var sent = SendRaw(Message("Stream", 0, path, json), CancellationToken.None);
-        if (!sent.IsCompletedSuccessfully) _ = sent.AsTask().ContinueWith(t => { if (!t.IsCompletedSuccessfully) OnRefused?.Invoke("send failed"); }, TaskScheduler.Default);
+        Send(Message("Stream", 0, path, json), () => OnRefused?.Invoke("send failed"));
+    }
+
+    // Sends without a task per call; a send that did not go out runs failed.
+    void Send(ReadOnlyMemory<byte> record, Action failed)
+    {
+        var sent = SendRaw(record, CancellationToken.None);
+        if (!sent.IsCompletedSuccessfully) _ = sent.AsTask().ContinueWith(t => { if (!t.IsCompletedSuccessfully) failed(); }, TaskScheduler.Default);
     }
 
     // Each thread writes its records in one buffer of its own: the JSON writer asks for kilobytes of room

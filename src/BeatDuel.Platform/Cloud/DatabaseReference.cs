@@ -39,9 +39,10 @@ internal sealed class DatabaseReference : IDatabaseReference
 
     public void StreamRawJsonValue(string json)
     {
+        // Parsed JSON is a plain value already.
         object? value;
-        try { value = Normalised(PlainJson.Parse(json)); }
-        catch (Exception e) when (e is System.Text.Json.JsonException or ArgumentException)
+        try { value = PlainJson.Parse(json); }
+        catch (System.Text.Json.JsonException e)
         {
             Debug.LogError($"Cloud: the write to {Path} is not a value: {e.Message}");
             return;
@@ -51,15 +52,13 @@ internal sealed class DatabaseReference : IDatabaseReference
         transport.Stream(path, value);
     }
 
-    // .NET values (int, float, records as maps) as the plain tree has them.
-    static object? Normalised(object? value) => value == null ? null : PlainJson.Parse(PlainJson.Serialize(value));
-
     public void SetValue(object? value, Action<CloudError?>? onComplete = null)
     {
         if (path == null || path.Length == 0) { Fail(BadPath(), onComplete); return; }
         if (value != null)
         {
-            try { value = Normalised(value); }
+            // Normalise .NET values (int, float, records as maps) to the plain tree once, here.
+            try { value = PlainJson.Parse(PlainJson.Serialize(value)); }
             catch (ArgumentException e) { Fail(new CloudError(CloudErrorCode.InvalidArgument, e.Message), onComplete); return; }
         }
         transport.Write(path, value, onComplete);

@@ -162,20 +162,31 @@ public sealed partial class BackendService
             var before = w.Rows.Count;
             try { op.Result = op.Work!(w); }
             catch (BackendException e) { op.Error = e; }
-            if (w.Rows.Count > before) wrote.Add(op);
+            if (w.Rows.Count == before) continue;
+            wrote.Add(op);
+            if (!op.Unanswered) op.RowPaths = w.Rows.GetRange(before, w.Rows.Count - before).ConvertAll(r => r.Path);
         }
         var changes = logged;
         logged = null;
         tree.Release();
         if (changes.Count > 0) bus?.Publish(new TreeChangeRow(Volatile.Read(ref applied), SerializeChanges(changes), "", true, NodeId));
         if (w.Rows.Count == 0) return;
-        foreach (var op in wrote) op.Stored = op.Error == null;
-        try { streamRows.Add((w.Rows, wrote.FindAll(o => o.Stored))); }
-        catch (InvalidOperationException)
+        lock (pendingGate)
         {
-            // Stopping: these rows are not stored.
-            foreach (var op in wrote) { op.Stored = false; op.Error ??= new BackendException(BackendStatus.Unavailable, "the back end has stopped"); }
-            return;
+            if (writerStopped)
+            {
+                // Stopping: these rows are not stored.
+                foreach (var op in wrote) op.Error ??= new BackendException(BackendStatus.Unavailable, "the back end has stopped");
+                return;
+            }
+            foreach (var (path, json) in w.Rows) PendRow(path, json);
+            foreach (var op in wrote)
+            {
+                if (op.Error != null || op.Unanswered) continue;
+                op.Stored = true;
+                waitingForRows.Add((op, op.RowPaths!));
+            }
+            if (waitingForRows.Count > 0) Monitor.Pulse(pendingGate);
         }
     }
 
@@ -270,11 +281,54 @@ public sealed partial class BackendService
             }
     }
 
-    // The stream's rows are stored behind its reports: a running score reaches the foe at once, and the
-    // writer answers each write once its row is stored (or failed, when the store refused it; the next
-    // score of that player stores over it anyway). The writes thread never waits for them.
-    readonly WorkQueue<(List<(string Path, string? Json)> Rows, List<SerialOp> Ops)> streamRows = new();
+    // The stream's rows are stored behind its reports: a running score reaches the foe at once, and its row
+    // is stored a moment later. Rows wait here, the latest value of each, and go to the store together once
+    // a second, so that a row rewritten several times in that second is stored once; a write that is
+    // answered (a set, not a streamed score) has its rows stored at once and is answered then, or failed
+    // when the store refused them. Rows the store refused wait for the next try, unless newer ones came.
+    // The writes thread and the lanes never wait for the store.
+    static readonly TimeSpan StreamRowsEvery = TimeSpan.FromSeconds(1);
+    readonly object pendingGate = new();
+    // Held while rows are written: a write that removes a game waits for rows already on their way.
+    readonly object rowsWriteGate = new();
+    // By game, then by row's path: the value to store (null: the row goes).
+    readonly Dictionary<string, Dictionary<string, string?>> pendingRows = new(StringComparer.Ordinal);
+    readonly List<(SerialOp Op, List<string> Paths)> waitingForRows = new();
+    bool writerStopping, writerStopped;
     Thread? streamWriter;
+
+    static string GameOfRow(string path)
+    {
+        var end = path.IndexOf('/', 6);
+        return path[6..end];
+    }
+
+    // Under pendingGate.
+    void PendRow(string path, string? json)
+    {
+        var game = GameOfRow(path);
+        if (!pendingRows.TryGetValue(game, out var rows)) pendingRows[game] = rows = new(StringComparer.Ordinal);
+        rows[path] = json;
+    }
+
+    // A write at or above a game's rows replaces them: rows of it still waiting must not follow and bring
+    // back what it removed. Called before that write commits.
+    void DropPendingRows(string[] segs)
+    {
+        if (shared == null || segs[0] != "games" || segs.Length >= 4) return;
+        lock (pendingGate)
+        {
+            if (segs.Length == 1) pendingRows.Clear();
+            else if (segs.Length == 2) pendingRows.Remove(segs[1]);
+            else if (pendingRows.TryGetValue(segs[1], out var rows))
+            {
+                var below = "games/" + segs[1] + "/" + segs[2] + "/";
+                foreach (var path in rows.Keys.Where(k => k.StartsWith(below, StringComparison.Ordinal)).ToList()) rows.Remove(path);
+            }
+        }
+        // Rows on their way to the store now are stored before this write.
+        lock (rowsWriteGate) { }
+    }
 
     Thread StartStreamWriter()
     {
@@ -285,32 +339,73 @@ public sealed partial class BackendService
 
     void StreamWriterLoop()
     {
+        var nextAll = Environment.TickCount64 + (long)StreamRowsEvery.TotalMilliseconds;
         var rows = new List<(string Path, string? Json)>();
-        var ops = new List<SerialOp>();
-        foreach (var first in streamRows.GetConsumingEnumerable())
+        var answered = new List<SerialOp>();
+        while (true)
         {
-            var next = first;
-            do
+            bool last;
+            lock (pendingGate)
             {
-                rows.AddRange(next.Rows);
-                ops.AddRange(next.Ops);
-            } while (rows.Count < 4096 && streamRows.TryTake(out next));
+                while (waitingForRows.Count == 0 && !writerStopping)
+                {
+                    var wait = nextAll - Environment.TickCount64;
+                    if (wait <= 0) break;
+                    Monitor.Wait(pendingGate, (int)wait);
+                }
+                last = writerStopping;
+                if (last) writerStopped = true;
+                if (last || Environment.TickCount64 >= nextAll)
+                {
+                    // Every row waiting.
+                    foreach (var game in pendingRows.Values)
+                        foreach (var (path, json) in game) rows.Add((path, json));
+                    pendingRows.Clear();
+                    nextAll = Environment.TickCount64 + (long)StreamRowsEvery.TotalMilliseconds;
+                }
+                else
+                    // Only the rows that answered writes wait for, at their latest values.
+                    foreach (var (_, paths) in waitingForRows)
+                        foreach (var path in paths)
+                            if (pendingRows.TryGetValue(GameOfRow(path), out var game) && game.Remove(path, out var json)) rows.Add((path, json));
+                foreach (var (op, _) in waitingForRows) answered.Add(op);
+                waitingForRows.Clear();
+            }
             Exception? failed = null;
-            try { shared!.WriteStreamRows(rows); }
-            catch (Exception e) { failed = new BackendException(BackendStatus.Unavailable, "the store failed: " + e.Message); }
-            foreach (var op in ops)
+            if (rows.Count > 0)
+                lock (rowsWriteGate)
+                {
+                    try { shared!.WriteStreamRows(rows); }
+                    catch (Exception e) { failed = new BackendException(BackendStatus.Unavailable, "the store failed: " + e.Message); }
+                }
+            if (failed != null && !last)
+                lock (pendingGate)
+                    // Tried again with the next rows, where nothing newer came meanwhile and the game is still here.
+                    foreach (var (path, json) in rows)
+                    {
+                        var game = GameOfRow(path);
+                        if (!gamePlayers.ContainsKey(game)) continue;
+                        if (!pendingRows.TryGetValue(game, out var waiting)) pendingRows[game] = waiting = new(StringComparer.Ordinal);
+                        waiting.TryAdd(path, json);
+                    }
+            foreach (var op in answered)
             {
                 if (failed != null) op.Done.SetException(failed);
                 else op.Done.SetResult(op.Result);
             }
             rows.Clear();
-            ops.Clear();
+            answered.Clear();
+            if (last) return;
         }
     }
 
     void StopStreamWriter()
     {
-        streamRows.CompleteAdding();
+        lock (pendingGate)
+        {
+            writerStopping = true;
+            Monitor.Pulse(pendingGate);
+        }
         streamWriter?.Join(TimeSpan.FromSeconds(5));
     }
 

@@ -116,6 +116,10 @@ public sealed partial class BackendService : IDisposable
         public bool CatchUp;
         /// <summary>A stream operation whose rows are on their way to the store: answered by the stream's writer.</summary>
         public bool Stored;
+        /// <summary>A write no one waits for (a streamed score): answered at once, its rows stored a moment later.</summary>
+        public bool Unanswered;
+        /// <summary>The rows an answered stream operation wrote, stored before it is answered.</summary>
+        public List<string>? RowPaths;
         /// <summary>Set on the bus's notes of other nodes' writes (then <see cref="Work"/> is null).</summary>
         public TreeChangeRow? Remote;
         /// <summary>The remote note's changes, read before it was queued.</summary>
@@ -125,9 +129,9 @@ public sealed partial class BackendService : IDisposable
         public Exception? Error;
     }
 
-    async Task<T> Serial<T>(Func<IStoreWrite, T> work, bool stream = false, bool catchUp = false, string? game = null)
+    async Task<T> Serial<T>(Func<IStoreWrite, T> work, bool stream = false, bool catchUp = false, string? game = null, bool unanswered = false)
     {
-        var op = new SerialOp { Work = w => work(w), Stream = stream && shared != null, CatchUp = catchUp };
+        var op = new SerialOp { Work = w => work(w), Stream = stream && shared != null, CatchUp = catchUp, Unanswered = unanswered };
         try { (game != null && lanes != null ? LaneOf(game) : serial).Add(op); }
         catch (InvalidOperationException) { throw new BackendException(BackendStatus.Unavailable, "the back end has stopped"); }
         return (T)(await op.Done.Task.ConfigureAwait(false))!;
@@ -247,7 +251,9 @@ public sealed partial class BackendService : IDisposable
     }
 
     /// <summary>Replaces the node at the path with a plain value; null removes it (silently when absent). Done after commit.</summary>
-    public Task SetAsync(Caller caller, string path, object? value)
+    public Task SetAsync(Caller caller, string path, object? value) => SetAsync(caller, path, value, unanswered: false);
+
+    Task SetAsync(Caller caller, string path, object? value, bool unanswered)
     {
         var segs = TreeRules.ParsePath(path);
         var norm = TreePath.Canonical(path, segs);
@@ -261,17 +267,23 @@ public sealed partial class BackendService : IDisposable
             WriteNode(w, segs, stored, ReferenceEquals(stored, value) ? json : null, norm);
             ApplyNode(segs, stored, norm);
             return true;
-        }, stream, game: stream ? segs[1] : null);
+        }, stream, game: stream ? segs[1] : null, unanswered: unanswered);
     }
 
     public void Set(Caller caller, string path, object? value) => SetAsync(caller, path, value).GetAwaiter().GetResult();
 
-    public Task SetJsonAsync(Caller caller, string path, string json)
+    public Task SetJsonAsync(Caller caller, string path, string json) => SetAsync(caller, path, ParseJson(json), unanswered: false);
+
+    /// <summary>
+    /// A set whose answer no one waits for (a streamed running score): refused as a set is, but among nodes a
+    /// player's own row in a game is stored a moment after its reports, and the task ends before that.
+    /// </summary>
+    public Task StreamJsonAsync(Caller caller, string path, string json) => SetAsync(caller, path, ParseJson(json), unanswered: true);
+
+    static object? ParseJson(string json)
     {
-        object? value;
-        try { value = PlainJson.Parse(json); }
+        try { return PlainJson.Parse(json); }
         catch (System.Text.Json.JsonException e) { throw BackendException.Invalid("not JSON: " + e.Message); }
-        return SetAsync(caller, path, value);
     }
 
     public void SetJson(Caller caller, string path, string json) => SetJsonAsync(caller, path, json).GetAwaiter().GetResult();
@@ -449,6 +461,7 @@ public sealed partial class BackendService : IDisposable
 
     void ApplyNode(string[] segs, object? value, string? path = null)
     {
+        DropPendingRows(segs);
         var changed = tree.Set(path ?? TreePath.Join(segs), segs, value);
         // A game removed is forgotten on every node, whichever node's cleaning removed it.
         if (changed && value == null && segs.Length == 2 && segs[0] == "games") gamePlayers.TryRemove(segs[1], out _);

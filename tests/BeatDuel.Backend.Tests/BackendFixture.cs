@@ -39,6 +39,9 @@ public sealed class BackendFixture : IDisposable
 
     string DbPath => Path.Combine(Dir, "db.sqlite");
 
+    /// <summary>The PostgreSQL store's connection string (its own schema), null on SQLite.</summary>
+    public string? PostgresConnection => postgres;
+
     /// <summary>Another back end on this fixture's store: a second node when the store is PostgreSQL.</summary>
     public BackendService Open() => postgres != null ? new BackendService(new PostgresBackendStore(postgres)) : BackendService.OpenSqlite(DbPath);
 

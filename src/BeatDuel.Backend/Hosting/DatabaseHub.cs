@@ -60,7 +60,7 @@ public sealed class DatabaseHub : Hub
         var conn = connections.Get(Context.ConnectionId);
         if (conn == null) return;
         Task write;
-        try { write = service.SetJsonAsync(conn.Caller, path, json); }
+        try { write = service.StreamJsonAsync(conn.Caller, path, json); }
         catch (BackendException e) { conn.Refuse(path, e); return; }
         if (write.IsCompletedSuccessfully) return;
         write.ContinueWith(t =>

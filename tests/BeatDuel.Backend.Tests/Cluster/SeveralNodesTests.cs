@@ -197,6 +197,63 @@ public sealed class SeveralNodesTests : IDisposable
         Assert.Null(heard.Reports.Last().Value);
     }
 
+    // What the store holds for a row, read from its table.
+    string? StoredRow(string path)
+    {
+        using var c = new NpgsqlConnection(f.PostgresConnection);
+        c.Open();
+        using var cmd = new NpgsqlCommand("SELECT json FROM nodes WHERE path=@p", c) { Parameters = { new("p", path) } };
+        return cmd.ExecuteScalar() as string;
+    }
+
+    void OnStore(string sql)
+    {
+        using var c = new NpgsqlConnection(f.PostgresConnection);
+        c.Open();
+        using var cmd = new NpgsqlCommand(sql, c);
+        cmd.ExecuteNonQuery();
+    }
+
+    [SkippableFact]
+    public void Streamed_scores_are_answered_at_once_stored_at_their_latest_tried_again_after_a_failed_store_and_never_bring_back_a_removed_game()
+    {
+        var (one, two, _) = TwoNodes();
+        var game = Guid.NewGuid().ToString("D");
+        one.Set(Caller.Server, $"games/{game}/presentation/{a.PlayerId}", Rec(("name", "A")));
+        one.Set(Caller.Server, $"games/{game}/presentation/{b.PlayerId}", Rec(("name", "B")));
+        WaitFor(() => two.Read($"games/{game}/presentation/{b.PlayerId}") != null, "node 2 has the game");
+        var heard = new Sink();
+        two.Listen(two.Authenticate(b.DeviceId, b.Secret), $"games/{game}/playing/{a.PlayerId}", ListenKind.Value, heard);
+        var asA = one.Authenticate(a.DeviceId, a.Secret);
+        var path = $"games/{game}/playing/{a.PlayerId}";
+        string Score(int hit) => $$"""{"totalHit":{{hit}}}""";
+
+        foreach (var i in Enumerable.Range(1, 20)) one.StreamJsonAsync(asA, path, Score(i)).Wait();
+        WaitFor(() => heard.Reports.Count == 21, "node 2's listener heard every score");
+        WaitFor(() => StoredRow(path) == Score(20), "the latest score stored");
+
+        // The store refuses rows for a while: streamed scores are still answered and heard, a set that waits
+        // for its row fails, and once the store takes rows again the latest score is stored.
+        OnStore("ALTER TABLE nodes RENAME TO nodes_away");
+        try
+        {
+            foreach (var i in Enumerable.Range(21, 5)) Assert.True(one.StreamJsonAsync(asA, path, Score(i)).Wait(TimeSpan.FromSeconds(5)));
+            WaitFor(() => heard.Reports.Count == 26, "node 2's listener heard the scores the store refused");
+            Assert.Equal(BackendStatus.Unavailable, StatusOf(() => one.SetJson(asA, $"games/{game}/ready/{a.PlayerId}", "true")));
+            Thread.Sleep(1500);   // long enough for the waiting rows to be tried and refused
+        }
+        finally { OnStore("ALTER TABLE nodes_away RENAME TO nodes"); }
+        WaitFor(() => StoredRow(path) == Score(25), "the latest score stored once the store takes rows again");
+
+        // A score still waiting to be stored when the game is removed does not bring a row of it back.
+        one.StreamJsonAsync(asA, path, Score(26)).Wait();
+        one.Set(Caller.Server, "games/" + game, null);
+        Thread.Sleep(1500);
+        Assert.Null(StoredRow(path));
+        using var three = f.Open();
+        Assert.Null(three.Read("games/" + game));
+    }
+
     [SkippableFact]
     public void A_write_first_takes_in_what_other_nodes_wrote_even_when_their_notes_are_lost()
     {

@@ -297,10 +297,12 @@ public sealed partial class BackendService
     bool writerStopping, writerStopped;
     Thread? streamWriter;
 
+    // The game a stored row belongs to ("" for a row above the games, which only the server writes).
     static string GameOfRow(string path)
     {
+        if (!path.StartsWith("games/", StringComparison.Ordinal)) return "";
         var end = path.IndexOf('/', 6);
-        return path[6..end];
+        return end < 0 ? path[6..] : path[6..end];
     }
 
     // Under pendingGate.

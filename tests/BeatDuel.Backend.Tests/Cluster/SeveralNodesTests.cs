@@ -163,16 +163,23 @@ public sealed class SeveralNodesTests : IDisposable
         Assert.Null(three.Read("games/g1"));
     }
 
-    [SkippableFact]
-    public void A_running_score_reaches_the_other_node_in_order_is_stored_and_is_never_logged()
+    // A game of A and B made through node 1, and B listening on node 2 to A's running score.
+    (string Game, Sink Heard) GameOfAandB(BackendService one, BackendService two)
     {
-        var (one, two, bus) = TwoNodes();
         var game = Guid.NewGuid().ToString("D");
         one.Set(Caller.Server, $"games/{game}/presentation/{a.PlayerId}", Rec(("name", "A")));
         one.Set(Caller.Server, $"games/{game}/presentation/{b.PlayerId}", Rec(("name", "B")));
         WaitFor(() => two.Read($"games/{game}/presentation/{b.PlayerId}") != null, "node 2 has the game");
         var heard = new Sink();
         two.Listen(two.Authenticate(b.DeviceId, b.Secret), $"games/{game}/playing/{a.PlayerId}", ListenKind.Value, heard);
+        return (game, heard);
+    }
+
+    [SkippableFact]
+    public void A_running_score_reaches_the_other_node_in_order_is_stored_and_is_never_logged()
+    {
+        var (one, two, bus) = TwoNodes();
+        var (game, heard) = GameOfAandB(one, two);
         var log = (ISharedBackendStore)one.Store;
         var logged = log.ChangesAfter(0)!.Count;
 
@@ -218,12 +225,7 @@ public sealed class SeveralNodesTests : IDisposable
     public void Streamed_scores_are_answered_at_once_stored_at_their_latest_tried_again_after_a_failed_store_and_never_bring_back_a_removed_game()
     {
         var (one, two, _) = TwoNodes();
-        var game = Guid.NewGuid().ToString("D");
-        one.Set(Caller.Server, $"games/{game}/presentation/{a.PlayerId}", Rec(("name", "A")));
-        one.Set(Caller.Server, $"games/{game}/presentation/{b.PlayerId}", Rec(("name", "B")));
-        WaitFor(() => two.Read($"games/{game}/presentation/{b.PlayerId}") != null, "node 2 has the game");
-        var heard = new Sink();
-        two.Listen(two.Authenticate(b.DeviceId, b.Secret), $"games/{game}/playing/{a.PlayerId}", ListenKind.Value, heard);
+        var (game, heard) = GameOfAandB(one, two);
         var asA = one.Authenticate(a.DeviceId, a.Secret);
         var path = $"games/{game}/playing/{a.PlayerId}";
         string Score(int hit) => $$"""{"totalHit":{{hit}}}""";

@@ -305,12 +305,13 @@ public sealed partial class BackendService
         return end < 0 ? path[6..] : path[6..end];
     }
 
-    // Under pendingGate.
-    void PendRow(string path, string? json)
+    // Under pendingGate. A row tried again does not replace a newer value of it.
+    void PendRow(string path, string? json, bool again = false)
     {
         var game = GameOfRow(path);
         if (!pendingRows.TryGetValue(game, out var rows)) pendingRows[game] = rows = new(StringComparer.Ordinal);
-        rows[path] = json;
+        if (again) rows.TryAdd(path, json);
+        else rows[path] = json;
     }
 
     // A write at or above a game's rows replaces them: rows of it still waiting must not follow and bring
@@ -384,12 +385,7 @@ public sealed partial class BackendService
                 lock (pendingGate)
                     // Tried again with the next rows, where nothing newer came meanwhile and the game is still here.
                     foreach (var (path, json) in rows)
-                    {
-                        var game = GameOfRow(path);
-                        if (!gamePlayers.ContainsKey(game)) continue;
-                        if (!pendingRows.TryGetValue(game, out var waiting)) pendingRows[game] = waiting = new(StringComparer.Ordinal);
-                        waiting.TryAdd(path, json);
-                    }
+                        if (gamePlayers.ContainsKey(GameOfRow(path))) PendRow(path, json, again: true);
             foreach (var op in answered)
             {
                 if (failed != null) op.Done.SetException(failed);

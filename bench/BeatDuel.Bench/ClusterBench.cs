@@ -173,22 +173,24 @@ public static class ClusterBench
     sealed class Ledger
     {
         readonly long[] sentAt;
-        readonly byte[] fromNode;
+        readonly byte[] fromNode, kindOf;
         readonly int[] heard;
         long next;
         public long refused;
         public readonly ConcurrentBag<double> cross = new(), all = new();
-        public readonly ConcurrentBag<(long At, double Ms)>? trace = Environment.GetEnvironmentVariable("BEATDUEL_BENCH_TRACE") == "1" ? new() : null;
+        public readonly ConcurrentBag<(long At, double Ms, bool Cross, byte Kind)>? trace = Environment.GetEnvironmentVariable("BEATDUEL_BENCH_TRACE") == "1" ? new() : null;
 
-        public Ledger(int capacity) { sentAt = new long[capacity]; fromNode = new byte[capacity]; heard = new int[capacity]; }
+        public Ledger(int capacity) { sentAt = new long[capacity]; fromNode = new byte[capacity]; kindOf = new byte[capacity]; heard = new int[capacity]; }
 
         public long Issued => Math.Min(Interlocked.Read(ref next), sentAt.Length);
 
-        public long Begin(int node)
+        /// <summary>A counted write from a player on the node; the kind (score or inbox) only splits the traced figures.</summary>
+        public long Begin(int node, byte kind)
         {
             var id = Interlocked.Increment(ref next) - 1;
             if (id >= sentAt.Length) return -1;
             fromNode[id] = (byte)node;
+            kindOf[id] = kind;
             sentAt[id] = Stopwatch.GetTimestamp();
             return id;
         }
@@ -198,12 +200,14 @@ public static class ClusterBench
             if (id < 0 || id >= Issued || Interlocked.Exchange(ref heard[id], 1) != 0) return;
             var ms = (at - sentAt[id]) * 1000.0 / Stopwatch.Frequency;
             all.Add(ms);
-            if (trace != null) trace.Add((sentAt[id], ms));
+            if (trace != null) trace.Add((sentAt[id], ms, fromNode[id] != node, kindOf[id]));
             if (fromNode[id] != node) cross.Add(ms);
         }
 
         public long Unheard() { long n = 0; for (var i = 0; i < Issued; i++) if (heard[i] == 0) n++; return n; }
     }
+
+    const byte ScoreKind = 0, InboxKind = 1;
 
     sealed class Player
     {
@@ -336,7 +340,7 @@ public static class ClusterBench
             // Someone on another node where there is one.
             var other = players[(p.Index + 1 + 2 * rng.Next(players.Length / 2)) % players.Length];
             if (other == p) other = players[(p.Index + 1) % players.Length];
-            var id = Counting() ? ledger.Begin(p.Node) : -1;
+            var id = Counting() ? ledger.Begin(p.Node, InboxKind) : -1;
             var name = id.ToString(CultureInfo.InvariantCulture);
             p.Hub.Invoke("Set", id >= 0 ? countedAnswer : null, $"friendInvitations/{other.Id}/{p.Id}", $$"""{"invitorId":"{{p.Id}}","invitorName":"{{name}}","created":""}""");
             ticker.At(p.Index, Stopwatch.GetTimestamp() + (long)(InboxEvery.TotalSeconds * second), () => Inbox(p, rng));
@@ -352,7 +356,7 @@ public static class ClusterBench
             void Write()
             {
                 if (written >= BattleWrites || !Running()) { played.TrySetResult(); return; }
-                var id = Counting() ? ledger.Begin(p.Node) : -1;
+                var id = Counting() ? ledger.Begin(p.Node, ScoreKind) : -1;
                 // Streamed, as the game writes its running score: a refusal is what comes back, if anything.
                 p.Hub.Stream(path, $$"""{"totalHit":{{id}},"totalMiss":0,"accuracy":10000}""");
                 written++;
@@ -427,11 +431,18 @@ public static class ClusterBench
         if (cross.Count > 0) Console.WriteLine($"  across nodes: p50 {Percentile(cross, 0.5):0.00} ms, p99 {Percentile(cross, 0.99):0.00} ms over {cross.Count:N0} deliveries");
         foreach (var why in reasons.Keys) Console.WriteLine("  refused: " + why);
         if (ledger.trace != null)
+        {
+            foreach (var kind in ledger.trace.GroupBy(t => (t.Kind, t.Cross)).OrderBy(g => g.Key))
+            {
+                var ms = kind.Select(t => t.Ms).OrderBy(x => x).ToList();
+                Console.WriteLine($"  {(kind.Key.Kind == InboxKind ? "inbox" : "score")} {(kind.Key.Cross ? "across nodes" : "same node")}: {ms.Count} p50 {Percentile(ms, 0.5):0.0} p99 {Percentile(ms, 0.99):0.0} max {ms[^1]:0.0}");
+            }
             foreach (var g in ledger.trace.GroupBy(t => (t.At - Volatile.Read(ref countFrom)) / second).OrderBy(g => g.Key))
             {
                 var ms = g.Select(t => t.Ms).OrderBy(x => x).ToList();
                 Console.WriteLine($"  second {g.Key}: {ms.Count} p50 {Percentile(ms, 0.5):0.0} p99 {Percentile(ms, 0.99):0.0} max {ms[^1]:0.0}");
             }
+        }
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Join(' ', ResultMarker,
             Percentile(cross.Count > 0 ? cross : all, 0.50).ToString(inv), Percentile(cross.Count > 0 ? cross : all, 0.99).ToString(inv),

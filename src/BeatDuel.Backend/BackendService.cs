@@ -294,17 +294,26 @@ public sealed partial class BackendService : IDisposable
     public Task<long> ListenAsync(Caller caller, string path, ListenKind kind, ITreeSubscriber subscriber)
     {
         var segs = TreeRules.ParsePath(path);
+        // Among nodes, a listener on a player's own row of a game this node has is attached on the game's
+        // lane, in order with that row's writes: the row is never in the store's log, so reading the log first
+        // would only keep the writes thread from the store's turn.
+        var lane = lanes != null && IsStreamRow(segs) && gamePlayers.ContainsKey(segs[1]) ? segs[1] : null;
         return Serial(_ =>
         {
             Rules.CheckListen(caller, segs);
             return tree.Attach(TreePath.Canonical(path, segs), kind, subscriber);
-        }, stream: true, catchUp: true);
+        }, stream: true, catchUp: lane == null, game: lane);
     }
 
     public long Listen(Caller caller, string path, ListenKind kind, ITreeSubscriber subscriber) =>
         ListenAsync(caller, path, kind, subscriber).GetAwaiter().GetResult();
 
-    public void Unlisten(long listenerId) => Detach(t => t.Detach(listenerId));
+    public void Unlisten(long listenerId)
+    {
+        // A game's listener goes at once under the game's own lock; the others in turn with the tree's calls.
+        if (shared != null && tree.DetachInGame(listenerId)) return;
+        Detach(t => t.Detach(listenerId));
+    }
 
     public void UnlistenAll(ITreeSubscriber subscriber) => Detach(t => t.DetachAll(subscriber));
 

@@ -568,16 +568,21 @@ public sealed class RealtimeTree
     }
 
     /// <summary>Detaches a listener; an unknown id is ignored.</summary>
-    public bool Detach(long id)
+    public bool Detach(long id) => DetachInGame(id) || DetachHere(id);
+
+    /// <summary>
+    /// Detaches a listener when it listens inside a game, under that game's lock only: safe beside the
+    /// callers of the rest of the tree. False for any other id.
+    /// </summary>
+    public bool DetachInGame(long id)
     {
-        if (listenerGame != null && listenerGame.TryRemove(id, out var g))
-            lock (g)
-            {
-                var gone = g.DetachHere(id);
-                DropIfIdle(g);
-                return gone;
-            }
-        return DetachHere(id);
+        if (listenerGame == null || !listenerGame.TryRemove(id, out var g)) return false;
+        lock (g)
+        {
+            var gone = g.DetachHere(id);
+            DropIfIdle(g);
+            return gone;
+        }
     }
 
     bool DetachHere(long id)

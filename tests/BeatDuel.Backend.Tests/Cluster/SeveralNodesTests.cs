@@ -191,6 +191,15 @@ public sealed class SeveralNodesTests : IDisposable
         using (var three = f.Open())
             Assert.Equal(40L, ((IDictionary<string, object?>)three.Read($"games/{game}/playing/{a.PlayerId}")!)["totalHit"]);
 
+        // A listener on a game's row, attached and detached beside the row's writes, hears the row as it is
+        // and nothing once detached.
+        var brief = new Sink();
+        var briefId = one.Listen(one.Authenticate(b.DeviceId, b.Secret), $"games/{game}/playing/{a.PlayerId}", ListenKind.Value, brief);
+        Assert.Equal(40L, ((IDictionary<string, object?>)brief.Reports.Single().Value!)["totalHit"]);
+        var listeners = one.ListenerCount;
+        one.Unlisten(briefId);
+        Assert.Equal(listeners - 1, one.ListenerCount);
+
         // A node skips its own notes, and a score of a game it no longer has.
         var stale = $$"""[["games/{{game}}/playing/{{a.PlayerId}}",{"totalHit":3}]]""";
         bus.Publish(new TreeChangeRow(0, stale, "", true, two.NodeId));
@@ -202,6 +211,7 @@ public sealed class SeveralNodesTests : IDisposable
         Assert.Null(two.Read("games/" + game));
         Assert.Equal(42, heard.Reports.Count);   // the scores and the removal, nothing stale
         Assert.Null(heard.Reports.Last().Value);
+        Assert.Single(brief.Reports);
     }
 
     // What the store holds for a row, read from its table.

@@ -177,14 +177,14 @@ public static class ClusterBench
         readonly int[] heard;
         long next;
         public long refused;
-        public readonly ConcurrentBag<double> cross = new(), all = new();
-        public readonly ConcurrentBag<(long At, double Ms, bool Cross, byte Kind)>? trace = Environment.GetEnvironmentVariable("BEATDUEL_BENCH_TRACE") == "1" ? new() : null;
+        public readonly ConcurrentBag<double> cross = new(), all = new(), crossScores = new(), crossInbox = new();
+        public readonly ConcurrentBag<(long At, double Ms)>? trace = Environment.GetEnvironmentVariable("BEATDUEL_BENCH_TRACE") == "1" ? new() : null;
 
         public Ledger(int capacity) { sentAt = new long[capacity]; fromNode = new byte[capacity]; kindOf = new byte[capacity]; heard = new int[capacity]; }
 
         public long Issued => Math.Min(Interlocked.Read(ref next), sentAt.Length);
 
-        /// <summary>A counted write from a player on the node; the kind (score or inbox) only splits the traced figures.</summary>
+        /// <summary>A counted write from a player on the node, of a kind (a battle's score or an inbox invitation).</summary>
         public long Begin(int node, byte kind)
         {
             var id = Interlocked.Increment(ref next) - 1;
@@ -200,8 +200,10 @@ public static class ClusterBench
             if (id < 0 || id >= Issued || Interlocked.Exchange(ref heard[id], 1) != 0) return;
             var ms = (at - sentAt[id]) * 1000.0 / Stopwatch.Frequency;
             all.Add(ms);
-            if (trace != null) trace.Add((sentAt[id], ms, fromNode[id] != node, kindOf[id]));
-            if (fromNode[id] != node) cross.Add(ms);
+            if (trace != null) trace.Add((sentAt[id], ms));
+            if (fromNode[id] == node) return;
+            cross.Add(ms);
+            (kindOf[id] == InboxKind ? crossInbox : crossScores).Add(ms);
         }
 
         public long Unheard() { long n = 0; for (var i = 0; i < Issued; i++) if (heard[i] == 0) n++; return n; }
@@ -430,19 +432,20 @@ public static class ClusterBench
         Console.WriteLine($"  {ledger.Issued:N0} counted writes ({Math.Max(0, lost):N0} unheard), {games.Count:N0} games, {Interlocked.Read(ref dropped):N0} connections closed by a node during the run");
         if (cross.Count > 0) Console.WriteLine($"  across nodes: p50 {Percentile(cross, 0.5):0.00} ms, p99 {Percentile(cross, 0.99):0.00} ms over {cross.Count:N0} deliveries");
         foreach (var why in reasons.Keys) Console.WriteLine("  refused: " + why);
-        if (ledger.trace != null)
+        // The two kinds apart: a score is streamed beside the game's other rows, an invitation waits for the
+        // store's turn among all the nodes.
+        foreach (var (what, bag) in new[] { ("battle scores", ledger.crossScores), ("inbox invitations", ledger.crossInbox) })
         {
-            foreach (var kind in ledger.trace.GroupBy(t => (t.Kind, t.Cross)).OrderBy(g => g.Key))
-            {
-                var ms = kind.Select(t => t.Ms).OrderBy(x => x).ToList();
-                Console.WriteLine($"  {(kind.Key.Kind == InboxKind ? "inbox" : "score")} {(kind.Key.Cross ? "across nodes" : "same node")}: {ms.Count} p50 {Percentile(ms, 0.5):0.0} p99 {Percentile(ms, 0.99):0.0} max {ms[^1]:0.0}");
-            }
+            var ms = bag.ToList();
+            ms.Sort();
+            if (ms.Count > 0) Console.WriteLine($"    {what}: p50 {Percentile(ms, 0.5):0.00} ms, p99 {Percentile(ms, 0.99):0.00} ms over {ms.Count:N0}");
+        }
+        if (ledger.trace != null)
             foreach (var g in ledger.trace.GroupBy(t => (t.At - Volatile.Read(ref countFrom)) / second).OrderBy(g => g.Key))
             {
                 var ms = g.Select(t => t.Ms).OrderBy(x => x).ToList();
                 Console.WriteLine($"  second {g.Key}: {ms.Count} p50 {Percentile(ms, 0.5):0.0} p99 {Percentile(ms, 0.99):0.0} max {ms[^1]:0.0}");
             }
-        }
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Join(' ', ResultMarker,
             Percentile(cross.Count > 0 ? cross : all, 0.50).ToString(inv), Percentile(cross.Count > 0 ? cross : all, 0.99).ToString(inv),

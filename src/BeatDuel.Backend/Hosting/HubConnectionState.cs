@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Threading.Channels;
 using BeatDuel.Backend.Json;
 using BeatDuel.Backend.Tree;
 using Microsoft.AspNetCore.SignalR;
@@ -7,13 +6,18 @@ using Microsoft.AspNetCore.SignalR;
 namespace BeatDuel.Backend.Hosting;
 
 /// <summary>
-/// One connection's listeners. Reports are queued as the tree commits and sent by one pump, one after the
-/// other, so a connection sees its reports in commit order and a slow client never holds the tree.
+/// One connection's listeners. A report is sent as the tree commits it, from the thread that made it, when
+/// nothing of the connection's is on its way; otherwise it waits its turn behind what is, and the rest go
+/// out from the pool one after the other. A connection sees its reports in commit order, and a slow
+/// client never holds the tree: writing a message into the connection seldom waits, and when it does, the
+/// wait goes on without the thread that made the report.
 /// </summary>
 internal sealed class HubConnectionState
 {
     readonly IClientProxy client;
-    readonly Channel<(long Sub, TreeEvent Report)> outbox = Channel.CreateUnbounded<(long, TreeEvent)>(new UnboundedChannelOptions { SingleReader = true });
+    // Reports behind the one on its way, in commit order; the queue is also the lock of the two fields below.
+    readonly Queue<(long Sub, TreeEvent Report)> waiting = new();
+    bool sending, closed;
     readonly ConcurrentDictionary<long, Task<long>> listenerBySubscription = new();
 
     public Caller Caller { get; }
@@ -22,7 +26,6 @@ internal sealed class HubConnectionState
     {
         Caller = caller;
         this.client = client;
-        _ = Task.Run(Pump);
     }
 
     sealed class Subscription : ITreeSubscriber
@@ -30,7 +33,7 @@ internal sealed class HubConnectionState
         readonly HubConnectionState owner;
         readonly long id;
         public Subscription(HubConnectionState owner, long id) { this.owner = owner; this.id = id; }
-        public void Deliver(TreeEvent report) => owner.outbox.Writer.TryWrite((id, report));
+        public void Deliver(TreeEvent report) => owner.Deliver(id, report);
         public bool WantsJson => true;
     }
 
@@ -47,10 +50,8 @@ internal sealed class HubConnectionState
             ((ICollection<KeyValuePair<long, Task<long>>>)listenerBySubscription).Remove(new(subscriptionId, attached));
             throw;
         }
-        if (closed) service.Unlisten(attached.Result);
+        if (Volatile.Read(ref closed)) service.Unlisten(attached.Result);
     }
-
-    volatile bool closed;
 
     public void Unlisten(BackendService service, long subscriptionId)
     {
@@ -66,35 +67,95 @@ internal sealed class HubConnectionState
     /// <summary>Tells the client that a write it did not wait for was refused.</summary>
     public void Refuse(string path, BackendException e)
     {
-        if (closed) return;
+        if (Volatile.Read(ref closed)) return;
         _ = client.SendAsync(HubProtocol.Refused, path, HubProtocol.Fail(e)).ContinueWith(static t => _ = t.Exception, TaskContinuationOptions.OnlyOnFaulted);
     }
 
     public void Close(BackendService service)
     {
-        closed = true;
+        lock (waiting)
+        {
+            closed = true;
+            waiting.Clear();
+        }
         foreach (var attached in listenerBySubscription.Values) Detach(service, attached);
         listenerBySubscription.Clear();
-        outbox.Writer.TryComplete();
     }
 
-    async Task Pump()
+    /// <summary>Sends a report of one of the connection's listeners, or queues it behind the one on its way.</summary>
+    internal void Deliver(long sub, TreeEvent report)
     {
-        await foreach (var (sub, r) in outbox.Reader.ReadAllAsync())
+        lock (waiting)
         {
-            try
+            if (closed) return;
+            if (sending)
             {
-                var json = r.Json ?? PlainJson.Serialize(r.Value);
-                var send = r.Kind switch
-                {
-                    ListenKind.Value => client.SendAsync(HubProtocol.Value, sub, json),
-                    ListenKind.ChildAdded => client.SendAsync(HubProtocol.ChildAdded, sub, r.ChildKey, json),
-                    _ => client.SendAsync(HubProtocol.ChildRemoved, sub, r.ChildKey, json),
-                };
-                await send.ConfigureAwait(false);
+                waiting.Enqueue((sub, report));
+                return;
             }
-            catch (Exception) when (outbox.Reader.Completion.IsCompleted) { return; }
-            catch (Exception) { /* the connection is going away; its close detaches the listeners */ }
+            sending = true;
         }
+        SendInTurn(sub, report, fromReporter: true);
+    }
+
+    // Sends while each send is done at once. The thread that made a report sends that one only: what waits
+    // behind it goes out from the pool, as does everything after a send that has to wait.
+    void SendInTurn(long sub, TreeEvent report, bool fromReporter)
+    {
+        while (true)
+        {
+            var send = Send(sub, report);
+            if (!send.IsCompleted)
+            {
+                send.ContinueWith(static (t, s) => { _ = t.Exception; ((HubConnectionState)s!).SendNext(); }, this,
+                    CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+                return;
+            }
+            _ = send.Exception;   // a connection going away: its close detaches the listeners
+            lock (waiting)
+            {
+                if (waiting.Count == 0 || closed)
+                {
+                    sending = false;
+                    return;
+                }
+                if (!fromReporter) (sub, report) = waiting.Dequeue();
+            }
+            if (fromReporter)
+            {
+                ThreadPool.UnsafeQueueUserWorkItem(static s => s.SendNext(), this, preferLocal: false);
+                return;
+            }
+        }
+    }
+
+    void SendNext()
+    {
+        (long Sub, TreeEvent Report) next;
+        lock (waiting)
+        {
+            if (waiting.Count == 0 || closed)
+            {
+                sending = false;
+                return;
+            }
+            next = waiting.Dequeue();
+        }
+        SendInTurn(next.Sub, next.Report, fromReporter: false);
+    }
+
+    Task Send(long sub, TreeEvent r)
+    {
+        try
+        {
+            var json = r.Json ?? PlainJson.Serialize(r.Value);
+            return r.Kind switch
+            {
+                ListenKind.Value => client.SendAsync(HubProtocol.Value, sub, json),
+                ListenKind.ChildAdded => client.SendAsync(HubProtocol.ChildAdded, sub, r.ChildKey, json),
+                _ => client.SendAsync(HubProtocol.ChildRemoved, sub, r.ChildKey, json),
+            };
+        }
+        catch (Exception e) { return Task.FromException(e); }
     }
 }

@@ -13,8 +13,8 @@ namespace BeatDuel.Bench;
 /// inbox and its pairing, searches for a battle, and once paired plays it as the game does: it listens to the
 /// foe's ready flag and score, says it is ready, then writes its score at the battle's rate for the battle's
 /// length, and searches again. Every few seconds it also writes into the inbox of a player on another node.
-/// Figures: write-to-listener p50/p99 across nodes (goal p99 ≤ 25 ms), lost deliveries (goal 0), pairings
-/// a second; then the same load on one node for comparison. The run ends by itself. The players come in
+/// Figures: write-to-listener p50/p99 across nodes (goal p99 ≤ 25 ms), also apart for the scores and the
+/// invitations, lost deliveries (goal 0), pairings a second; then the same load on one node for comparison. The run ends by itself. The players come in
 /// over a battle's length and are counted once all are in; they speak the hub's wire protocol through
 /// <see cref="WireHubClient"/>, so that the machine's cores go to the nodes. BEATDUEL_BENCH_TRACE=1 adds the
 /// figures of each counted second.

@@ -80,19 +80,16 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
             // The rows of the players a pass may pair are read now, so the pass, which every write waits
             // behind, finds them kept and does not wait for the store once per player.
             service.ReadPlayersAhead(service.WithTree(WaitingPlayers));
-            return service.ServerJobAsync((tree, store) => Plan(tree, store, now, clean)).GetAwaiter().GetResult();
+            // What is due for cleaning is found before the turn, which then only removes it.
+            var due = clean ? DueForCleaning(now) : null;
+            return service.ServerJobAsync((tree, store) => Plan(tree, store, now, due)).GetAwaiter().GetResult();
         }
     }
 
-    List<(string, object?)>? Plan(RealtimeTree tree, IBackendStore store, DateTime now, bool clean)
+    List<(string, object?)>? Plan(RealtimeTree tree, IBackendStore store, DateTime now, List<Due>? due)
     {
         var writes = new List<(string, object?)>();
-        if (clean)
-        {
-            var live = new HashSet<string>(StringComparer.Ordinal);
-            Clean(tree, now, writes, live);
-            foreach (var key in seen.Keys.Where(k => !live.Contains(k)).ToList()) seen.Remove(key);
-        }
+        if (due != null) RemoveDue(tree, due, writes);
         PairRandom(tree, store, now, writes);
         PairCustom(tree, store, now, writes);
         AnswerAccepts(tree, store, writes);
@@ -114,38 +111,71 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
 
     // ---- cleaning ----
 
-    void Clean(RealtimeTree tree, DateTime now, List<(string, object?)> writes, HashSet<string> live)
+    /// <summary>A node older than its lifetime: its path, the value it had when its age began (when aged by value), and whether it is a game.</summary>
+    readonly record struct Due(string Path, bool ByValue, object? Seen, bool Game);
+
+    // How many nodes are aged under one hold of the tree's lock.
+    const int CleanSlice = 500;
+
+    // Cleaning looks at every request, invitation, game and player: tens of thousands of nodes on a busy
+    // server. It looks outside the store's turn, which every write of every node waits for, and under the
+    // tree's lock a slice at a time, so the writes go on between the slices.
+    List<Due> DueForCleaning(DateTime now)
     {
-        foreach (var area in new[] { "matchmaking", "customMatchMaking", "matchmakingHost" })
-            foreach (var key in tree.ChildKeys(area))
-                Age(tree, area + "/" + key, RequestLifetime, now, writes, live);
-        foreach (var invitee in tree.ChildKeys("invitationMatches"))
-            foreach (var invitor in tree.ChildKeys("invitationMatches/" + invitee))
-                Age(tree, $"invitationMatches/{invitee}/{invitor}", InvitationLifetime, now, writes, live, ageByValue: false);
-        foreach (var game in tree.ChildKeys("games"))
-            if (Age(tree, "games/" + game, GameLifetime, now, writes, live, ageByValue: false))
+        var due = new List<Due>();
+        var live = new HashSet<string>(StringComparer.Ordinal);
+        void Area(Func<RealtimeTree, List<string>> paths, TimeSpan lifetime, bool byValue, bool game = false)
+        {
+            var all = service.WithTree(paths);
+            for (var i = 0; i < all.Count; i += CleanSlice)
             {
-                service.ForgetGame(game);
-                answeredGames.Remove(game);
+                var slice = all.GetRange(i, Math.Min(CleanSlice, all.Count - i));
+                service.WithTree(tree =>
+                {
+                    foreach (var path in slice)
+                    {
+                        var (old, seen) = Age(tree, path, lifetime, now, live, byValue);
+                        if (old) due.Add(new Due(path, byValue, seen, game));
+                    }
+                    return 0;
+                });
             }
-        foreach (var player in tree.ChildKeys("players"))
-            Age(tree, "players/" + player, GameLifetime, now, writes, live);
+        }
+        foreach (var area in new[] { "matchmaking", "customMatchMaking", "matchmakingHost" })
+            Area(t => t.ChildKeys(area).Select(k => area + "/" + k).ToList(), RequestLifetime, byValue: true);
+        Area(t => t.ChildKeys("invitationMatches").SelectMany(invitee => t.ChildKeys("invitationMatches/" + invitee).Select(invitor => $"invitationMatches/{invitee}/{invitor}")).ToList(),
+            InvitationLifetime, byValue: false);
+        Area(t => t.ChildKeys("games").Select(g => "games/" + g).ToList(), GameLifetime, byValue: false, game: true);
+        Area(t => t.ChildKeys("players").Select(p => "players/" + p).ToList(), GameLifetime, byValue: true);
+        foreach (var key in seen.Keys.Where(k => !live.Contains(k)).ToList()) seen.Remove(key);
+        return due;
     }
 
-    // Records the first sight of a node (again when its value changes, as a new request is a new one) and
-    // removes it once older than its lifetime. Answers true when it removed it.
-    bool Age(RealtimeTree tree, string path, TimeSpan lifetime, DateTime now, List<(string, object?)> writes, HashSet<string> live, bool ageByValue = true)
+    // In the turn: what was due goes, unless it went meanwhile or, aged by value, changed since (a new
+    // request is a new one; the next cleaning sees it afresh).
+    void RemoveDue(RealtimeTree tree, List<Due> due, List<(string, object?)> writes)
+    {
+        foreach (var d in due)
+        {
+            if (!tree.Exists(d.Path) || (d.ByValue && !tree.Holds(d.Path, d.Seen))) continue;
+            writes.Add((d.Path, null));
+            if (!d.Game) continue;
+            var game = d.Path["games/".Length..];
+            service.ForgetGame(game);
+            answeredGames.Remove(game);
+        }
+    }
+
+    // Records the first sight of a node (again when its value changes, as a new request is a new one);
+    // answers whether it is older than its lifetime, and the value its age began with.
+    (bool Old, object? Seen) Age(RealtimeTree tree, string path, TimeSpan lifetime, DateTime now, HashSet<string> live, bool ageByValue)
     {
         // Compared in place: a copy of every node at every tick was most of a busy server's pass.
         if (!seen.TryGetValue(path, out var s) || (ageByValue && !tree.Holds(path, s.Value)))
             seen[path] = s = (now, ageByValue ? tree.Get(path) : null);
-        if (now - s.At > lifetime)
-        {
-            writes.Add((path, null));
-            return true;
-        }
+        if (now - s.At > lifetime) return (true, s.Value);
         live.Add(path);
-        return false;
+        return (false, null);
     }
 
     bool Removed(List<(string Path, object? Value)> writes, string path) => writes.Any(w => w.Path == path && w.Value == null);

@@ -114,32 +114,35 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
     /// <summary>A node older than its lifetime: its path, the value it had when its age began (when aged by value), and whether it is a game.</summary>
     readonly record struct Due(string Path, bool ByValue, object? Seen, bool Game);
 
-    // How many nodes are aged under one hold of the tree's lock.
-    const int CleanSlice = 500;
+    // How many nodes aged by value are compared under one hold of the tree's lock.
+    const int CleanSlice = 1000;
 
     // Cleaning looks at every request, invitation, game and player: tens of thousands of nodes on a busy
-    // server. It looks outside the store's turn, which every write of every node waits for, and under the
-    // tree's lock a slice at a time, so the writes go on between the slices.
+    // server. It looks outside the store's turn, which every write of every node waits for. What is aged
+    // by its value is compared under the tree's lock a slice at a time, so the writes go on between the
+    // slices; what is aged from its first sight needs only its name.
     List<Due> DueForCleaning(DateTime now)
     {
         var due = new List<Due>();
         var live = new HashSet<string>(StringComparer.Ordinal);
         void Area(Func<RealtimeTree, List<string>> paths, TimeSpan lifetime, bool byValue, bool game = false)
         {
-            var all = service.WithTree(paths);
-            for (var i = 0; i < all.Count; i += CleanSlice)
+            void AgeAll(RealtimeTree? tree, List<string> slice)
             {
-                var slice = all.GetRange(i, Math.Min(CleanSlice, all.Count - i));
-                service.WithTree(tree =>
+                foreach (var path in slice)
                 {
-                    foreach (var path in slice)
-                    {
-                        var (old, seen) = Age(tree, path, lifetime, now, live, byValue);
-                        if (old) due.Add(new Due(path, byValue, seen, game));
-                    }
-                    return 0;
-                });
+                    var (old, seen) = Age(tree, path, lifetime, now, live, byValue);
+                    if (old) due.Add(new Due(path, byValue, seen, game));
+                }
             }
+            var all = service.WithTree(paths);
+            if (!byValue) AgeAll(null, all);
+            else
+                for (var i = 0; i < all.Count; i += CleanSlice)
+                {
+                    var slice = all.GetRange(i, Math.Min(CleanSlice, all.Count - i));
+                    service.WithTree(tree => { AgeAll(tree, slice); return 0; });
+                }
         }
         foreach (var area in new[] { "matchmaking", "customMatchMaking", "matchmakingHost" })
             Area(t => t.ChildKeys(area).Select(k => area + "/" + k).ToList(), RequestLifetime, byValue: true);
@@ -168,11 +171,12 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
 
     // Records the first sight of a node (again when its value changes, as a new request is a new one);
     // answers whether it is older than its lifetime, and the value its age began with.
-    (bool Old, object? Seen) Age(RealtimeTree tree, string path, TimeSpan lifetime, DateTime now, HashSet<string> live, bool ageByValue)
+    // The tree is needed (and locked) only to age by value.
+    (bool Old, object? Seen) Age(RealtimeTree? tree, string path, TimeSpan lifetime, DateTime now, HashSet<string> live, bool ageByValue)
     {
         // Compared in place: a copy of every node at every tick was most of a busy server's pass.
-        if (!seen.TryGetValue(path, out var s) || (ageByValue && !tree.Holds(path, s.Value)))
-            seen[path] = s = (now, ageByValue ? tree.Get(path) : null);
+        if (!seen.TryGetValue(path, out var s) || (ageByValue && !tree!.Holds(path, s.Value)))
+            seen[path] = s = (now, ageByValue ? tree!.Get(path) : null);
         if (now - s.At > lifetime) return (true, s.Value);
         live.Add(path);
         return (false, null);

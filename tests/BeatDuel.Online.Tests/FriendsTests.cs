@@ -151,7 +151,8 @@ public sealed class FriendsTests : IDisposable
         b = Game("B", new object[]
         {
             new { scene = "Battle" }, new { log = Lobby },
-            new { log = "Inbox: 1 battle invitations, 0 friend requests", timeout = 60 },
+            // Accepted only once the test has stopped A, so A never sees its game made.
+            new { log = "Inbox: 1 battle invitations, 0 friend requests", timeout = 60 }, new { wait = 3 },
             new { press = "Canvas/SocialDock/Inbox" }, new { press = InboxRows + "MatchInvitationRow(Clone)/Accept" },
             new { log = "TIME OUT!", timeout = 40 }, new { log = "Inbox: 0 battle invitations" },
             // Then A invites once more, and B declines.

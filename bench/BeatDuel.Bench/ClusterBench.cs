@@ -177,7 +177,8 @@ public static class ClusterBench
         readonly int[] heard;
         long next;
         public long refused;
-        public readonly ConcurrentBag<double> cross = new(), all = new(), crossScores = new(), crossInbox = new();
+        // Across nodes, by kind; together they are every delivery across nodes.
+        public readonly ConcurrentBag<double> all = new(), crossScores = new(), crossInbox = new();
         public readonly ConcurrentBag<(long At, double Ms)>? trace = Environment.GetEnvironmentVariable("BEATDUEL_BENCH_TRACE") == "1" ? new() : null;
 
         public Ledger(int capacity) { sentAt = new long[capacity]; fromNode = new byte[capacity]; kindOf = new byte[capacity]; heard = new int[capacity]; }
@@ -202,7 +203,6 @@ public static class ClusterBench
             all.Add(ms);
             if (trace != null) trace.Add((sentAt[id], ms));
             if (fromNode[id] == node) return;
-            cross.Add(ms);
             (kindOf[id] == InboxKind ? crossInbox : crossScores).Add(ms);
         }
 
@@ -426,7 +426,7 @@ public static class ClusterBench
         var end = Stopwatch.GetTimestamp() + 10 * second;
         while (Stopwatch.GetTimestamp() < end && ledger.Unheard() > Interlocked.Read(ref ledger.refused)) Thread.Sleep(100);
         var lost = ledger.Unheard() - Interlocked.Read(ref ledger.refused);
-        var cross = ledger.cross.ToList(); cross.Sort();
+        var cross = ledger.crossScores.Concat(ledger.crossInbox).ToList(); cross.Sort();
         var all = ledger.all.ToList(); all.Sort();
         var elapsed = warmup + seconds;
         Console.WriteLine($"  {ledger.Issued:N0} counted writes ({Math.Max(0, lost):N0} unheard), {games.Count:N0} games, {Interlocked.Read(ref dropped):N0} connections closed by a node during the run");

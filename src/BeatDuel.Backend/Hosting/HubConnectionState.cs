@@ -112,15 +112,7 @@ internal sealed class HubConnectionState
                 return;
             }
             _ = send.Exception;   // a connection going away: its close detaches the listeners
-            lock (waiting)
-            {
-                if (waiting.Count == 0 || closed)
-                {
-                    sending = false;
-                    return;
-                }
-                if (!fromReporter) (sub, report) = waiting.Dequeue();
-            }
+            if (!Next(take: !fromReporter, out sub, out report)) return;
             if (fromReporter)
             {
                 ThreadPool.UnsafeQueueUserWorkItem(static s => s.SendNext(), this, preferLocal: false);
@@ -131,17 +123,23 @@ internal sealed class HubConnectionState
 
     void SendNext()
     {
-        (long Sub, TreeEvent Report) next;
+        if (Next(take: true, out var sub, out var report)) SendInTurn(sub, report, fromReporter: false);
+    }
+
+    // Whether a report waits (taken off the queue when asked); when none does, nothing is on its way any more.
+    bool Next(bool take, out long sub, out TreeEvent report)
+    {
         lock (waiting)
         {
             if (waiting.Count == 0 || closed)
             {
                 sending = false;
-                return;
+                (sub, report) = (0, null!);
+                return false;
             }
-            next = waiting.Dequeue();
+            (sub, report) = take ? waiting.Dequeue() : (0, null!);
+            return true;
         }
-        SendInTurn(next.Sub, next.Report, fromReporter: false);
     }
 
     Task Send(long sub, TreeEvent r)

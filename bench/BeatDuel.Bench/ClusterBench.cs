@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using BeatDuel.Backend.Hosting;
 using BeatDuel.Backend.Json;
 using BeatDuel.Testing;
@@ -169,19 +170,26 @@ public static class ClusterBench
 
     // ---- the players, in a process of their own ----
 
-    // Every counted write: when it was sent, from which node, and whether its listener heard it.
+    // Every counted write: when it was sent, from which node, of which kind, and when and where its listener
+    // heard it. Kept in arrays made once, so that counting allocates nothing while the run is measured.
     sealed class Ledger
     {
         readonly long[] sentAt;
-        readonly byte[] fromNode, kindOf;
+        readonly byte[] fromNode, kindOf, heardOn;
+        readonly float[] heardMs;
         readonly int[] heard;
         long next;
         public long refused;
-        // Across nodes, by kind; together they are every delivery across nodes.
-        public readonly ConcurrentBag<double> all = new(), crossScores = new(), crossInbox = new();
-        public readonly ConcurrentBag<(long At, double Ms)>? trace = Environment.GetEnvironmentVariable("BEATDUEL_BENCH_TRACE") == "1" ? new() : null;
 
-        public Ledger(int capacity) { sentAt = new long[capacity]; fromNode = new byte[capacity]; kindOf = new byte[capacity]; heard = new int[capacity]; }
+        public Ledger(int capacity)
+        {
+            sentAt = new long[capacity];
+            fromNode = new byte[capacity];
+            kindOf = new byte[capacity];
+            heardOn = new byte[capacity];
+            heardMs = new float[capacity];
+            heard = new int[capacity];
+        }
 
         public long Issued => Math.Min(Interlocked.Read(ref next), sentAt.Length);
 
@@ -198,15 +206,33 @@ public static class ClusterBench
 
         public void Heard(long id, int node, long at)
         {
-            if (id < 0 || id >= Issued || Interlocked.Exchange(ref heard[id], 1) != 0) return;
-            var ms = (at - sentAt[id]) * 1000.0 / Stopwatch.Frequency;
-            all.Add(ms);
-            if (trace != null) trace.Add((sentAt[id], ms));
-            if (fromNode[id] == node) return;
-            (kindOf[id] == InboxKind ? crossInbox : crossScores).Add(ms);
+            if (id < 0 || id >= Issued || Interlocked.CompareExchange(ref heard[id], Hearing, 0) != 0) return;
+            heardMs[id] = (float)((at - sentAt[id]) * 1000.0 / Stopwatch.Frequency);
+            heardOn[id] = (byte)node;
+            Volatile.Write(ref heard[id], Recorded);
         }
 
-        public long Unheard() { long n = 0; for (var i = 0; i < Issued; i++) if (heard[i] == 0) n++; return n; }
+        // A write's state: unheard (0), heard and being recorded, recorded.
+        const int Hearing = 1, Recorded = 2;
+
+        public long Unheard() { long n = 0; for (var i = 0; i < Issued; i++) if (Volatile.Read(ref heard[i]) == 0) n++; return n; }
+
+        /// <summary>The heard deliveries' milliseconds, sorted: all of them, or those across nodes of a kind.</summary>
+        public List<double> Sorted(Func<bool, byte, bool> which)
+        {
+            var list = new List<double>();
+            for (var i = 0; i < Issued; i++)
+                if (Volatile.Read(ref heard[i]) == Recorded && which(heardOn[i] != fromNode[i], kindOf[i])) list.Add(heardMs[i]);
+            list.Sort();
+            return list;
+        }
+
+        /// <summary>Every heard delivery: when it was sent and its milliseconds.</summary>
+        public IEnumerable<(long At, double Ms)> Deliveries()
+        {
+            for (var i = 0; i < Issued; i++)
+                if (Volatile.Read(ref heard[i]) == Recorded) yield return (sentAt[i], heardMs[i]);
+        }
     }
 
     const byte ScoreKind = 0, InboxKind = 1;
@@ -325,6 +351,17 @@ public static class ClusterBench
         Volatile.Write(ref stopAt, Stopwatch.GetTimestamp() + (long)(warmup + seconds) * second);
         Volatile.Write(ref countFrom, Stopwatch.GetTimestamp() + (long)warmup * second);
         Volatile.Write(ref countUntil, stopAt);
+        // This process's own collector stops all its players at once, and such a pause would be counted as the
+        // nodes' latency (ten thousand players are ten thousand machines): from just before counting until the
+        // figures are in, it does not collect, where the machine has the memory for what it allocates meanwhile.
+        var collectedBefore = -1;
+        using var quiet = new Timer(_ =>
+        {
+            var room = Math.Min(6L << 30, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / 3);
+            try { GC.TryStartNoGCRegion(room); }
+            catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException) { }
+            Volatile.Write(ref collectedBefore, GC.CollectionCount(0));
+        }, null, TimeSpan.FromSeconds(Math.Max(0, warmup - 2)), Timeout.InfiniteTimeSpan);
 
         Action<string?> countedAnswer = e => { if (e != null) Refused(e); };
 
@@ -426,22 +463,26 @@ public static class ClusterBench
         var end = Stopwatch.GetTimestamp() + 10 * second;
         while (Stopwatch.GetTimestamp() < end && ledger.Unheard() > Interlocked.Read(ref ledger.refused)) Thread.Sleep(100);
         var lost = ledger.Unheard() - Interlocked.Read(ref ledger.refused);
-        var cross = ledger.crossScores.Concat(ledger.crossInbox).ToList(); cross.Sort();
-        var all = ledger.all.ToList(); all.Sort();
+        var quietWindow = GCSettings.LatencyMode == GCLatencyMode.NoGCRegion;
+        var collected = Volatile.Read(ref collectedBefore) < 0 ? -1 : GC.CollectionCount(0) - Volatile.Read(ref collectedBefore);
+        if (quietWindow) GC.EndNoGCRegion();
+        var cross = ledger.Sorted((across, _) => across);
+        var all = ledger.Sorted((_, _) => true);
         var elapsed = warmup + seconds;
         Console.WriteLine($"  {ledger.Issued:N0} counted writes ({Math.Max(0, lost):N0} unheard), {games.Count:N0} games, {Interlocked.Read(ref dropped):N0} connections closed by a node during the run");
+        Console.WriteLine(collected < 0 ? "  the players' process could not keep from collecting while counting"
+            : $"  the players' process collected {collected} time(s) while counting{(quietWindow ? "" : " (it ran out of the room it had set aside)")}");
         if (cross.Count > 0) Console.WriteLine($"  across nodes: p50 {Percentile(cross, 0.5):0.00} ms, p99 {Percentile(cross, 0.99):0.00} ms over {cross.Count:N0} deliveries");
         foreach (var why in reasons.Keys) Console.WriteLine("  refused: " + why);
         // The two kinds apart: a score is streamed beside the game's other rows, an invitation waits for the
         // store's turn among all the nodes.
-        foreach (var (what, bag) in new[] { ("battle scores", ledger.crossScores), ("inbox invitations", ledger.crossInbox) })
+        foreach (var (what, kind) in new[] { ("battle scores", ScoreKind), ("inbox invitations", InboxKind) })
         {
-            var ms = bag.ToList();
-            ms.Sort();
+            var ms = ledger.Sorted((across, k) => across && k == kind);
             if (ms.Count > 0) Console.WriteLine($"    {what}: p50 {Percentile(ms, 0.5):0.00} ms, p99 {Percentile(ms, 0.99):0.00} ms over {ms.Count:N0}");
         }
-        if (ledger.trace != null)
-            foreach (var g in ledger.trace.GroupBy(t => (t.At - Volatile.Read(ref countFrom)) / second).OrderBy(g => g.Key))
+        if (Environment.GetEnvironmentVariable("BEATDUEL_BENCH_TRACE") == "1")
+            foreach (var g in ledger.Deliveries().GroupBy(t => (t.At - Volatile.Read(ref countFrom)) / second).OrderBy(g => g.Key))
             {
                 var ms = g.Select(t => t.Ms).OrderBy(x => x).ToList();
                 Console.WriteLine($"  second {g.Key}: {ms.Count} p50 {Percentile(ms, 0.5):0.0} p99 {Percentile(ms, 0.99):0.0} max {ms[^1]:0.0}");

@@ -15,16 +15,89 @@ public static class PlainJson
 {
     public const int MaxDepth = 64;
 
-    static readonly JsonDocumentOptions ReadOptions = new() { MaxDepth = MaxDepth };
 
     /// <summary>Plain escaping: these texts travel as data, never inside HTML.</summary>
     public static readonly JsonWriterOptions WriterOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
+    static readonly JsonReaderOptions ReaderOptions = new() { MaxDepth = MaxDepth };
+    static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     /// <summary>Parses JSON text into a plain value; throws <see cref="JsonException"/> on bad text.</summary>
+    /// <remarks>
+    /// Read straight from the text's UTF-8 bytes into the plain value: every write, every note from another
+    /// node and every answer passes through here, and a document built first, then walked, cost as much again.
+    /// </remarks>
     public static object? Parse(string json)
     {
-        using var doc = JsonDocument.Parse(json, ReadOptions);
-        return FromElement(doc.RootElement);
+        ArgumentNullException.ThrowIfNull(json);
+        int length;
+        try { length = StrictUtf8.GetByteCount(json); }
+        catch (EncoderFallbackException e) { throw new JsonException("the text is not valid UTF-16", e); }
+        var rented = length > ParseBufferBytes ? ArrayPool<byte>.Shared.Rent(length) : null;
+        var bytes = rented ?? (parseBuffer ??= new byte[ParseBufferBytes]);
+        try
+        {
+            StrictUtf8.GetBytes(json, bytes);
+            var reader = new Utf8JsonReader(bytes.AsSpan(0, length), ReaderOptions);
+            if (!reader.Read()) throw new JsonException("no JSON value");
+            var value = ReadValue(ref reader);
+            // Anything but white space after the value is refused by the reader here.
+            if (reader.Read()) throw new JsonException("more than one JSON value");
+            return value;
+        }
+        finally
+        {
+            if (rented != null) ArrayPool<byte>.Shared.Return(rented);
+        }
+    }
+
+    const int ParseBufferBytes = 16 * 1024;
+    [ThreadStatic] static byte[]? parseBuffer;
+
+    static object? ReadValue(ref Utf8JsonReader r)
+    {
+        switch (r.TokenType)
+        {
+            case JsonTokenType.StartObject:
+                var map = new Dictionary<string, object?>(StringComparer.Ordinal);
+                while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
+                {
+                    var key = ReadString(ref r);
+                    r.Read();
+                    map[key] = ReadValue(ref r);
+                }
+                return map;
+            case JsonTokenType.StartArray:
+                var list = new List<object?>();
+                while (r.Read() && r.TokenType != JsonTokenType.EndArray) list.Add(ReadValue(ref r));
+                return list;
+            case JsonTokenType.String: return ReadString(ref r);
+            case JsonTokenType.Number: return r.TryGetInt64(out var l) ? (object)l : r.GetDouble();
+            case JsonTokenType.True: return true;
+            case JsonTokenType.False: return false;
+            default: return null;
+        }
+    }
+
+    // The same short texts (keys above all: "totalHit", "invitorId", …) come in thousands of times a second:
+    // each is made once and then found again by its bytes. A slot holds the last text that hashed to it.
+    sealed record ShortText(byte[] Utf8, string Text);
+    static readonly ShortText?[] shortTexts = new ShortText?[4096];
+    const int ShortTextBytes = 24;
+
+    static string ReadString(ref Utf8JsonReader r)
+    {
+        if (r.ValueIsEscaped || r.HasValueSequence || r.ValueSpan.Length > ShortTextBytes) return r.GetString()!;
+        var span = r.ValueSpan;
+        if (span.IsEmpty) return "";
+        var hash = 2166136261u;
+        foreach (var b in span) hash = (hash ^ b) * 16777619u;
+        ref var slot = ref shortTexts[hash & (uint)(shortTexts.Length - 1)];
+        var known = Volatile.Read(ref slot);
+        if (known != null && span.SequenceEqual(known.Utf8)) return known.Text;
+        var text = r.GetString()!;
+        Volatile.Write(ref slot, new ShortText(span.ToArray(), text));
+        return text;
     }
 
     public static object? FromElement(JsonElement e) => e.ValueKind switch

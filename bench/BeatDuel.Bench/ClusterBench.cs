@@ -395,7 +395,9 @@ public static class ClusterBench
             void Write()
             {
                 if (written >= BattleWrites || !Running()) { played.TrySetResult(); return; }
-                var id = Counting() ? ledger.Begin(p.Node, ScoreKind) : -1;
+                // An uncounted score still differs from the one before (the tree reports changes only), so
+                // that the foe hears each write and its battle ends as soon as the last is in.
+                var id = Counting() ? ledger.Begin(p.Node, ScoreKind) : -2 - written;
                 // Streamed, as the game writes its running score: a refusal is what comes back, if anything.
                 p.Hub.Stream(path, $$"""{"totalHit":{{id}},"totalMiss":0,"accuracy":10000}""");
                 written++;

@@ -7,7 +7,10 @@ internal static class BenchProcesses
 {
     // What a child of the bench sets for the runtime's collector and compiler; a server started from such a
     // child collects as it is configured to instead.
-    static readonly string[] CollectorVariables = { "DOTNET_gcServer", "DOTNET_GCDynamicAdaptationMode", "DOTNET_TieredPGO", "DOTNET_GCHeapCount", "DOTNET_GCNoAffinitize", "DOTNET_GCGen0MaxBudget", "DOTNET_ThreadPool_UnfairSemaphoreSpinLimit" };
+    static readonly string[] CollectorVariables = { "DOTNET_gcServer", "DOTNET_GCDynamicAdaptationMode", "DOTNET_TieredPGO", "DOTNET_GCHeapCount", "DOTNET_GCNoAffinitize", "DOTNET_GCGen0MaxBudget", "DOTNET_ThreadPool_UnfairSemaphoreSpinLimit", MinThreadsVariable };
+
+    /// <summary>The pool's minimum of threads set by <see cref="ShareMachine"/>: the process's share of the cores.</summary>
+    public const string MinThreadsVariable = "DOTNET_ThreadPool_ForceMinWorkerThreads";
 
     /// <summary>BeatDuel.Server of this bench's build configuration, with these arguments and its own collector.</summary>
     public static ProcessStartInfo Server(params string[] args)
@@ -41,14 +44,18 @@ internal static class BenchProcesses
     /// <summary>
     /// For one of <paramref name="processes"/> busy processes on this machine: a share of the cores' collector
     /// heaps, its threads free to run on any core, a young generation collected every 32 MB of garbage a
-    /// heap instead of every few gigabytes, and pool threads that sleep when out of work
-    /// rather than spin. Each process would otherwise take a heap and a pinned collector thread per core
-    /// and let its young objects pile up for seconds (the collection that follows stops it for a third of
-    /// a second), and its idle threads would spin on cores the other processes are waiting for.
+    /// heap instead of every few gigabytes, pool threads that sleep when out of work rather than spin, and
+    /// as many pool threads started at once as it has cores of its share. Each process would otherwise
+    /// take a heap and a pinned collector thread per core and let its young objects pile up for seconds
+    /// (the collection that follows stops it for a third of a second), its idle threads would spin on cores
+    /// the other processes are waiting for, and each would run a thread per core of the whole machine at
+    /// once, so that the machine's cores had several times their number of threads to run.
     /// </summary>
     public static void ShareMachine(ProcessStartInfo start, int processes)
     {
-        start.Environment["DOTNET_GCHeapCount"] = Math.Max(2, Environment.ProcessorCount / Math.Max(1, processes)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var share = Math.Max(2, Environment.ProcessorCount / Math.Max(1, processes)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        start.Environment["DOTNET_GCHeapCount"] = share;
+        start.Environment[MinThreadsVariable] = share;
         start.Environment["DOTNET_GCNoAffinitize"] = "1";
         start.Environment["DOTNET_GCGen0MaxBudget"] = "0x2000000";   // per heap: 32 MB
         start.Environment["DOTNET_ThreadPool_UnfairSemaphoreSpinLimit"] = "0";

@@ -10,7 +10,7 @@ internal static class BenchProcesses
     static readonly string[] CollectorVariables = { "DOTNET_gcServer", "DOTNET_GCDynamicAdaptationMode", "DOTNET_TieredPGO", "DOTNET_GCHeapCount", "DOTNET_GCNoAffinitize", "DOTNET_GCGen0MaxBudget", "DOTNET_ThreadPool_UnfairSemaphoreSpinLimit", MinThreadsVariable };
 
     /// <summary>The pool's minimum of threads set by <see cref="ShareMachine"/>: the process's share of the cores.</summary>
-    public const string MinThreadsVariable = "DOTNET_ThreadPool_ForceMinWorkerThreads";
+    const string MinThreadsVariable = "DOTNET_ThreadPool_ForceMinWorkerThreads";
 
     /// <summary>BeatDuel.Server of this bench's build configuration, with these arguments and its own collector.</summary>
     public static ProcessStartInfo Server(params string[] args)
@@ -45,7 +45,8 @@ internal static class BenchProcesses
     /// For one of <paramref name="processes"/> busy processes on this machine: a share of the cores' collector
     /// heaps, its threads free to run on any core, a young generation collected every 32 MB of garbage a
     /// heap instead of every few gigabytes, pool threads that sleep when out of work rather than spin, and
-    /// as many pool threads started at once as it has cores of its share. Each process would otherwise
+    /// as many pool threads started at once as it has cores of its share (this holds against the program's
+    /// own minimum: a node that serves callable functions asks for dozens). Each process would otherwise
     /// take a heap and a pinned collector thread per core and let its young objects pile up for seconds
     /// (the collection that follows stops it for a third of a second), its idle threads would spin on cores
     /// the other processes are waiting for, and each would run a thread per core of the whole machine at

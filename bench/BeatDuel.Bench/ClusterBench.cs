@@ -347,8 +347,6 @@ public static class ClusterBench
             Check(p.Hub.InvokeAsync("Listen", 2L, "value", "players/" + p.Id).GetAwaiter().GetResult());
         });
         Console.WriteLine($"  {count:N0} players connected and listening in {connectWatch.Elapsed.TotalSeconds:0} s");
-        // Thousands of connections open faster with many threads; playing, the players keep to their share.
-        if (int.TryParse(Environment.GetEnvironmentVariable(BenchProcesses.MinThreadsVariable), out var share)) ThreadPool.SetMinThreads(share, share);
 
         Volatile.Write(ref stopAt, Stopwatch.GetTimestamp() + (long)(warmup + seconds) * second);
         Volatile.Write(ref countFrom, Stopwatch.GetTimestamp() + (long)warmup * second);

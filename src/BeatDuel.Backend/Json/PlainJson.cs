@@ -15,7 +15,6 @@ public static class PlainJson
 {
     public const int MaxDepth = 64;
 
-
     /// <summary>Plain escaping: these texts travel as data, never inside HTML.</summary>
     public static readonly JsonWriterOptions WriterOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 

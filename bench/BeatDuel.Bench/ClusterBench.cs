@@ -253,7 +253,7 @@ public static class ClusterBench
     /// <summary>Run in a process of its own (<c>bench backend-cluster-clients</c>): prints the figures on one line.</summary>
     public static void ClientsInThisProcess()
     {
-        ThreadPool.SetMinThreads(Math.Max(64, Environment.ProcessorCount * 4), 64);
+        // Its pool threads are its share of the machine's cores (set where it is started).
         var urls = Environment.GetEnvironmentVariable(UrlsVariable)!.Split(',').Select(u => new Uri(u)).ToArray();
         var count = int.Parse(Environment.GetEnvironmentVariable(ClientsVariable)!, CultureInfo.InvariantCulture);
         var seconds = int.Parse(Environment.GetEnvironmentVariable(SecondsVariable)!, CultureInfo.InvariantCulture);
@@ -358,9 +358,10 @@ public static class ClusterBench
         using var quiet = new Timer(_ =>
         {
             var room = Math.Min(6L << 30, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / 3);
-            try { GC.TryStartNoGCRegion(room); }
+            var started = false;
+            try { started = GC.TryStartNoGCRegion(room); }
             catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException) { }
-            Volatile.Write(ref collectedBefore, GC.CollectionCount(0));
+            if (started) Volatile.Write(ref collectedBefore, GC.CollectionCount(0));
         }, null, TimeSpan.FromSeconds(Math.Max(0, warmup - 2)), Timeout.InfiniteTimeSpan);
 
         Action<string?> countedAnswer = e => { if (e != null) Refused(e); };

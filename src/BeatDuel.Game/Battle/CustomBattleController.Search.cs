@@ -19,6 +19,7 @@ public sealed partial class CustomBattleController
         var me = Session.Player;
         if (me == null) return;
         attempt++;
+        fakeFoeAsked = false;
         somethingWentWrong?.Hide();
         var song = customBattleSongController?.GetSelectedSong();
         if (song == null)
@@ -91,8 +92,9 @@ public sealed partial class CustomBattleController
 
     protected override void Update()
     {
-        // Once a foe is found its song and side are the battle's: the shuffle must not change them again.
-        if (!isSearching || foundGame.Length > 0) return;
+        // Once a foe is found, or the simulated foe is asked for on the shown song, that song and side are
+        // the battle's: the shuffle must not change them again.
+        if (!isSearching || foundGame.Length > 0 || fakeFoeAsked) return;
         animElapsed += Time.deltaTime;
         if (!animStepDue && animElapsed < timeAnim) return;
         animStepDue = false;
@@ -184,6 +186,7 @@ public sealed partial class CustomBattleController
             character = (int)(customBattleCharacterController?.selectedCharacter ?? CharacterSide.Hero),
         };
         var mine = attempt;
+        fakeFoeAsked = true;
         server.getRandomFoeForPlayer(request, record =>
         {
             if (mine != attempt) return;
@@ -201,6 +204,7 @@ public sealed partial class CustomBattleController
 
     void FakeFoeFailed()
     {
+        fakeFoeAsked = false;
         // The search animation and its sound stop while the popup shows; Retry starts a whole new search.
         SetReady();
         somethingWentWrong?.Show(OnFindBattle_RandomPlayer);

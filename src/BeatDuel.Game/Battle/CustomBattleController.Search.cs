@@ -204,7 +204,6 @@ public sealed partial class CustomBattleController
 
     void FakeFoeFailed()
     {
-        fakeFoeAsked = false;
         // The search animation and its sound stop while the popup shows; Retry starts a whole new search.
         SetReady();
         somethingWentWrong?.Show(OnFindBattle_RandomPlayer);

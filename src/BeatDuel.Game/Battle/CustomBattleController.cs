@@ -60,7 +60,7 @@ public sealed partial class CustomBattleController : Component
     bool starting;
     // The game whose foe was found in this search or invitation; a FoeReady of any other is ignored.
     string foundGame = "";
-    // The search timed out and the simulated foe is asked for on the song shown then.
+    // The search timed out and the simulated foe is asked for on the song shown then (until the next search).
     bool fakeFoeAsked;
     // Bumped by every new search, invitation or close: an answer that belongs to an older one is dropped.
     int attempt;

@@ -179,7 +179,7 @@ public sealed partial class BackendService
                 foreach (var op in wrote) op.Error ??= new BackendException(BackendStatus.Unavailable, "the back end has stopped");
                 return;
             }
-            foreach (var (path, json) in w.Rows) PendRow(path, json);
+            foreach (var (path, _) in w.Rows) PendRow(path);
             foreach (var op in wrote)
             {
                 if (op.Error != null || op.Unanswered) continue;
@@ -282,17 +282,21 @@ public sealed partial class BackendService
     }
 
     // The stream's rows are stored behind its reports: a running score reaches the foe at once, and its row
-    // is stored a moment later. Rows wait here, the latest value of each, and go to the store together once
-    // a second, so that a row rewritten several times in that second is stored once; a write that is
-    // answered (a set, not a streamed score) has its rows stored at once and is answered then, or failed
-    // when the store refused them. Rows the store refused wait for the next try, unless newer ones came.
-    // The writes thread and the lanes never wait for the store.
+    // is stored a moment later. A row written is marked here and goes to the store together with the others
+    // once a second, at the value the tree has for it then, so that a row rewritten several times in that
+    // second is stored once; a write that is answered (a set, not a streamed score) has its rows stored at
+    // once and is answered then, or failed when the store refused them. Rows the store refused are marked
+    // again for the next try. The writes thread and the lanes never wait for the store.
+    // Only marks are kept, never the written text: a second's worth of rows held until the store took them
+    // outlived the young generation and was most of what each collection had to keep; a row's mark is kept
+    // while its game is playing, so that rewriting it keeps nothing new.
     static readonly TimeSpan StreamRowsEvery = TimeSpan.FromSeconds(1);
     readonly object pendingGate = new();
     // Held while rows are written: a write that removes a game waits for rows already on their way.
     readonly object rowsWriteGate = new();
-    // By game, then by row's path: the value to store (null: the row goes).
-    readonly Dictionary<string, Dictionary<string, string?>> pendingRows = new(StringComparer.Ordinal);
+    // By game, then by row's path: whether the row changed since it was last taken to the store. A game
+    // none of whose rows changed in a whole second is forgotten until one does.
+    readonly Dictionary<string, Dictionary<string, bool>> pendingRows = new(StringComparer.Ordinal);
     readonly List<(SerialOp Op, List<string> Paths)> waitingForRows = new();
     bool writerStopping, writerStopped;
     Thread? streamWriter;
@@ -305,13 +309,22 @@ public sealed partial class BackendService
         return end < 0 ? path[6..] : path[6..end];
     }
 
-    // Under pendingGate. A row tried again does not replace a newer value of it.
-    void PendRow(string path, string? json, bool again = false)
+    // Under pendingGate: the row is to be stored at its value in the tree. Called once the tree has it.
+    void PendRow(string path)
     {
         var game = GameOfRow(path);
         if (!pendingRows.TryGetValue(game, out var rows)) pendingRows[game] = rows = new(StringComparer.Ordinal);
-        if (again) rows.TryAdd(path, json);
-        else rows[path] = json;
+        ref var changed = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(rows, path, out _);
+        changed = true;
+    }
+
+    // Under pendingGate: takes a marked row, unmarking it.
+    static bool TakeRow(Dictionary<string, bool> rows, string path, List<string> into)
+    {
+        if (!rows.TryGetValue(path, out var changed) || !changed) return false;
+        rows[path] = false;
+        into.Add(path);
+        return true;
     }
 
     // A write at or above a game's rows replaces them: rows of it still waiting must not follow and bring
@@ -343,8 +356,10 @@ public sealed partial class BackendService
     void StreamWriterLoop()
     {
         var nextAll = Environment.TickCount64 + (long)StreamRowsEvery.TotalMilliseconds;
+        var paths = new List<string>();
         var rows = new List<(string Path, string? Json)>();
         var answered = new List<SerialOp>();
+        var idle = new List<string>();
         while (true)
         {
             bool last;
@@ -360,37 +375,48 @@ public sealed partial class BackendService
                 if (last) writerStopped = true;
                 if (last || Environment.TickCount64 >= nextAll)
                 {
-                    // Every row waiting.
-                    foreach (var game in pendingRows.Values)
-                        foreach (var (path, json) in game) rows.Add((path, json));
-                    pendingRows.Clear();
+                    // Every row marked; a game with none is forgotten.
+                    foreach (var (game, marks) in pendingRows)
+                    {
+                        var before = paths.Count;
+                        foreach (var (path, changed) in marks)
+                            if (changed) paths.Add(path);
+                        if (paths.Count == before) idle.Add(game);
+                        else foreach (var path in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(paths)[before..]) marks[path] = false;
+                    }
+                    foreach (var game in idle) pendingRows.Remove(game);
+                    idle.Clear();
                     nextAll = Environment.TickCount64 + (long)StreamRowsEvery.TotalMilliseconds;
                 }
                 else
-                    // Only the rows that answered writes wait for, at their latest values.
-                    foreach (var (_, paths) in waitingForRows)
-                        foreach (var path in paths)
-                            if (pendingRows.TryGetValue(GameOfRow(path), out var game) && game.Remove(path, out var json)) rows.Add((path, json));
+                    // Only the rows that answered writes wait for.
+                    foreach (var (_, waited) in waitingForRows)
+                        foreach (var path in waited)
+                            if (pendingRows.TryGetValue(GameOfRow(path), out var marks)) TakeRow(marks, path, paths);
                 foreach (var (op, _) in waitingForRows) answered.Add(op);
                 waitingForRows.Clear();
             }
             Exception? failed = null;
-            if (rows.Count > 0)
+            if (paths.Count > 0)
                 lock (rowsWriteGate)
                 {
+                    // At their values now: a row rewritten since it was taken is stored at its newer value, and
+                    // marked again, stored once more with the next rows.
+                    foreach (var path in paths) rows.Add((path, tree.GameValueJson(path)));
                     try { shared!.WriteStreamRows(rows); }
                     catch (Exception e) { failed = new BackendException(BackendStatus.Unavailable, "the store failed: " + e.Message); }
                 }
             if (failed != null && !last)
                 lock (pendingGate)
-                    // Tried again with the next rows, where nothing newer came meanwhile and the game is still here.
-                    foreach (var (path, json) in rows)
-                        if (gamePlayers.ContainsKey(GameOfRow(path))) PendRow(path, json, again: true);
+                    // Tried again with the next rows, where the game is still here.
+                    foreach (var path in paths)
+                        if (gamePlayers.ContainsKey(GameOfRow(path))) PendRow(path);
             foreach (var op in answered)
             {
                 if (failed != null) op.Done.SetException(failed);
                 else op.Done.SetResult(op.Result);
             }
+            paths.Clear();
             rows.Clear();
             answered.Clear();
             if (last) return;

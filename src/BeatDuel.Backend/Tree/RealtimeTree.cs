@@ -128,6 +128,16 @@ public sealed class RealtimeTree
         return Find(path)?.ToPlain();
     }
 
+    /// <summary>
+    /// The JSON text of the value at a path inside a game (null when nothing is there), on a tree that keeps
+    /// games apart: taken under that game's lock alone, from any thread.
+    /// </summary>
+    public string? GameValueJson(string path)
+    {
+        if (gameTrees == null || !InGame(path, out var game, out var rest)) throw new ArgumentException("not a path inside a game: " + path);
+        return WithGame(game, false, t => t.Find(rest) is { } node ? PlainJson.Serialize(node.WriteJson) : null, null);
+    }
+
     public bool Exists(string path)
     {
         if (gameTrees != null)

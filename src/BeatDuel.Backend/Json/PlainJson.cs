@@ -71,12 +71,37 @@ public static class PlainJson
                 while (r.Read() && r.TokenType != JsonTokenType.EndArray) list.Add(ReadValue(ref r));
                 return list;
             case JsonTokenType.String: return ReadString(ref r);
-            case JsonTokenType.Number: return r.TryGetInt64(out var l) ? (object)l : r.GetDouble();
-            case JsonTokenType.True: return true;
-            case JsonTokenType.False: return false;
+            case JsonTokenType.Number: return r.TryGetInt64(out var l) ? Box(l) : r.GetDouble();
+            case JsonTokenType.True: return True;
+            case JsonTokenType.False: return False;
             default: return null;
         }
     }
+
+    // The flags and small whole numbers of records (levels, weeks, misses, an accuracy out of 10,000) are
+    // boxed once for all: a tree full of records kept no longer holds a box of its own for each, and a
+    // field rewritten to such a number points at a box that is no longer young.
+    const int SmallNumbers = 10_001;
+    static readonly object True = true, False = false;
+    static readonly object[] Small = MakeSmall();
+
+    static object[] MakeSmall()
+    {
+        var boxes = new object[SmallNumbers];
+        for (var i = 0; i < boxes.Length; i++) boxes[i] = (long)i;
+        return boxes;
+    }
+
+    static object Box(long l) => (ulong)l < SmallNumbers ? Small[l] : l;
+
+    /// <summary>The shared box of a flag or small whole number; any other value as it is.</summary>
+    internal static object Shared(object value) => value switch
+    {
+        long l when (ulong)l < SmallNumbers => Small[l],
+        int i when (uint)i < SmallNumbers => Small[i],
+        bool b => b ? True : False,
+        _ => value,
+    };
 
     // The same short texts (keys above all: "totalHit", "invitorId", …) come in thousands of times a second:
     // each is made once and then found again by its bytes. A slot holds the last text that hashed to it.
@@ -104,9 +129,9 @@ public static class PlainJson
         JsonValueKind.Object => ToMap(e),
         JsonValueKind.Array => e.EnumerateArray().Select(FromElement).ToList(),
         JsonValueKind.String => e.GetString(),
-        JsonValueKind.Number => e.TryGetInt64(out var l) ? (object)l : e.GetDouble(),
-        JsonValueKind.True => true,
-        JsonValueKind.False => false,
+        JsonValueKind.Number => e.TryGetInt64(out var l) ? Box(l) : e.GetDouble(),
+        JsonValueKind.True => True,
+        JsonValueKind.False => False,
         _ => null,
     };
 

@@ -80,9 +80,9 @@ internal sealed class TreeNode
         IEnumerable<KeyValuePair<string, object?>> m => m.ToDictionary(p => p.Key, p => p.Value == null ? null : CopyLeaf(p.Value), StringComparer.Ordinal),
         string => v,
         System.Collections.IEnumerable list => list.Cast<object?>().Select(x => x == null ? null : CopyLeaf(x)).ToList(),
-        int i => (long)i,
+        int i => PlainJson.Shared((long)i),
         float f => (double)f,
-        _ => v,
+        _ => PlainJson.Shared(v),
     };
 
 }

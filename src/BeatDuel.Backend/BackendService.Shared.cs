@@ -132,7 +132,7 @@ public sealed partial class BackendService
     /// no turn of the store and no place in its log. Nodes send them to each other unordered (each node's in
     /// the order it wrote them), and a node skips a row of a game it no longer has.
     /// </summary>
-    static bool IsStreamRow(string[] segs) => segs.Length == 4 && segs[0] == "games" && TreeRules.IsOwnGameNode(segs[2]);
+    static bool IsStreamRow(string[] segs) => segs.Length == 4 && segs[0] == "games" && TreeRules.IsOwnGameNode(segs[2]) && TreeRules.IsGameId(segs[1]);
 
     // Stream operations: their reports released at once, their changes sent to the other nodes, and their
     // rows handed to the stream's writer, which answers them once they are stored. On the writes thread they

@@ -267,6 +267,18 @@ public sealed class SeveralNodesTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_row_under_games_whose_key_is_no_game_id_is_an_ordinary_row_stored_at_once()
+    {
+        var (one, two, _) = TwoNodes();
+        const string path = "games/lobby/playing/someone";
+        one.SetJson(Caller.Server, path, """{"totalHit":3}""");
+        Assert.Equal("""{"totalHit":3}""", StoredRow(path));
+        WaitFor(() => two.Read(path) != null, "node 2 took in the row");
+        one.SetJson(Caller.Server, path, """{"totalHit":4}""");
+        Assert.Equal("""{"totalHit":4}""", StoredRow(path));
+    }
+
+    [SkippableFact]
     public void A_write_first_takes_in_what_other_nodes_wrote_even_when_their_notes_are_lost()
     {
         var (one, two, bus) = TwoNodes();

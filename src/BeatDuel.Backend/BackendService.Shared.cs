@@ -319,12 +319,11 @@ public sealed partial class BackendService
     }
 
     // Under pendingGate: takes a marked row, unmarking it.
-    static bool TakeRow(Dictionary<string, bool> rows, string path, List<string> into)
+    static void TakeRow(Dictionary<string, bool> rows, string path, List<string> into)
     {
-        if (!rows.TryGetValue(path, out var changed) || !changed) return false;
+        if (!rows.TryGetValue(path, out var changed) || !changed) return;
         rows[path] = false;
         into.Add(path);
-        return true;
     }
 
     // A write at or above a game's rows replaces them: rows of it still waiting must not follow and bring

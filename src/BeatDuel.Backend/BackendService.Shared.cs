@@ -164,7 +164,7 @@ public sealed partial class BackendService
             catch (BackendException e) { op.Error = e; }
             if (w.Rows.Count == before) continue;
             wrote.Add(op);
-            if (!op.Unanswered) op.RowPaths = w.Rows.GetRange(before, w.Rows.Count - before).ConvertAll(r => r.Path);
+            if (!op.Unanswered) op.RowPaths = w.Rows.GetRange(before, w.Rows.Count - before);
         }
         var changes = logged;
         logged = null;
@@ -179,7 +179,7 @@ public sealed partial class BackendService
                 foreach (var op in wrote) op.Error ??= new BackendException(BackendStatus.Unavailable, "the back end has stopped");
                 return;
             }
-            foreach (var (path, _) in w.Rows) PendRow(path);
+            foreach (var path in w.Rows) PendRow(path);
             foreach (var op in wrote)
             {
                 if (op.Error != null || op.Unanswered) continue;
@@ -454,12 +454,12 @@ public sealed partial class BackendService
         ApplyNode(c.Segs, c.Value, c.Path);
     }
 
-    /// <summary>What stream operations store: node rows only.</summary>
+    /// <summary>What stream operations store: the paths of the rows they wrote, stored later at the tree's values.</summary>
     sealed class StreamWrite : IStoreWrite
     {
-        public readonly List<(string Path, string? Json)> Rows = new();
-        public void PutNode(string path, string json) => Rows.Add((path, json));
-        public void DeleteNode(string path) => Rows.Add((path, null));
+        public readonly List<string> Rows = new();
+        public void PutNode(string path, string json) => Rows.Add(path);
+        public void DeleteNode(string path) => Rows.Add(path);
         public void Commit() { }
         public void Dispose() { }
         static InvalidOperationException NotStream() => new("not a stream row");

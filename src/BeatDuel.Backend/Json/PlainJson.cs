@@ -98,7 +98,6 @@ public static class PlainJson
     internal static object Shared(object value) => value switch
     {
         long l when (ulong)l < SmallNumbers => Small[l],
-        int i when (uint)i < SmallNumbers => Small[i],
         bool b => b ? True : False,
         _ => value,
     };

@@ -12,7 +12,7 @@ namespace BeatDuel.Backend.Tree;
 /// </summary>
 public sealed class RealtimeTree
 {
-    readonly TreeNode root = new() { children = new(StringComparer.Ordinal) };
+    readonly TreeNode root = new() { Children = new(StringComparer.Ordinal) };
     readonly Dictionary<string, List<Listener>> listenersByPath = new(StringComparer.Ordinal);
     readonly SortedSet<string> listenedPaths = new(StringComparer.Ordinal);
     // How many listened paths lie strictly below each path: most writes have none below them, and they then
@@ -106,13 +106,13 @@ public sealed class RealtimeTree
     public void ClearValues()
     {
         if (heldBy == this) { heldBy = null; held = null; }
-        root.children!.Clear();
+        root.Children!.Clear();
         if (gameTrees == null) return;
         foreach (var g in gameTrees.Values)
             lock (g)
             {
-                g.root.children!.Clear();
-                g.root.leaf = null;
+                g.root.Children!.Clear();
+                g.root.Leaf = null;
                 DropIfIdle(g);
             }
     }
@@ -162,9 +162,10 @@ public sealed class RealtimeTree
     static bool Holds(TreeNode? node, object? plain)
     {
         if (node == null) return plain == null;
-        if (node.leaf != null) return PlainJson.Same(node.leaf, plain);
-        if (plain is not IDictionary<string, object?> map || map.Count != node.children!.Count) return false;
-        foreach (var (k, c) in node.children)
+        if (node.Leaf != null) return PlainJson.Same(node.Leaf, plain);
+        if (node.RecordHolds(plain) is { } record) return record;
+        if (plain is not IDictionary<string, object?> map || map.Count != node.Children!.Count) return false;
+        foreach (var (k, c) in node.Children)
             if (!map.TryGetValue(k, out var v) || !Holds(c, v)) return false;
         return true;
     }
@@ -190,10 +191,10 @@ public sealed class RealtimeTree
     }
 
     IReadOnlyList<string> ChildKeysHere(string path) =>
-        Find(path) is { children: not null } node ? node.OrderedKeys() : Array.Empty<string>();
+        Find(path) is { Children: not null } node ? node.OrderedKeys() : Array.Empty<string>();
 
     public int ChildCount(string path) =>
-        gameTrees != null && (path.Length == 0 || path == "games" || InGame(path, out _, out _)) ? ChildKeys(path).Count : Find(path)?.children?.Count ?? 0;
+        gameTrees != null && (path.Length == 0 || path == "games" || InGame(path, out _, out _)) ? ChildKeys(path).Count : Find(path)?.Children?.Count ?? 0;
 
     // games/{id}[/rest] on the tree that keeps games apart: the game's id and the path inside its tree.
     static bool InGame(string path, out string game, out string rest)
@@ -273,7 +274,7 @@ public sealed class RealtimeTree
         var node = root;
         foreach (var seg in TreePath.Split(path))
         {
-            if (node.children == null || !node.children.TryGetValue(seg, out var next)) return null;
+            if (node.Children == null || !node.Children.TryGetValue(seg, out var next)) return null;
             node = next;
         }
         return node.IsEmpty ? null : node;
@@ -320,11 +321,11 @@ public sealed class RealtimeTree
     bool ReplaceRoot(object? value)
     {
         var fresh = TreeNode.From(value);
-        var old = root.IsEmpty ? null : new TreeNode { children = root.children, leaf = root.leaf };
+        var old = root.IsEmpty ? null : new TreeNode { Children = root.Children, Leaf = root.Leaf };
         if (SameValue(old, fresh)) return false;
         // The old maps are left as they were, for the reports; the root takes new ones.
-        root.children = fresh?.children ?? new(StringComparer.Ordinal);
-        root.leaf = fresh?.leaf;
+        root.Children = fresh?.Children ?? new(StringComparer.Ordinal);
+        root.Leaf = fresh?.Leaf;
         var none = Array.Empty<string>();
         foreach (var l in listenersById.Values.ToList())
         {
@@ -341,7 +342,7 @@ public sealed class RealtimeTree
         var way = new TreeNode?[segs.Length + 1];
         way[0] = root;
         for (var d = 1; d <= segs.Length; d++)
-            way[d] = way[d - 1]?.children is { } kids && kids.TryGetValue(segs[d - 1], out var below) ? below : null;
+            way[d] = way[d - 1]?.Children is { } kids && kids.TryGetValue(segs[d - 1], out var below) ? below : null;
         var old = way[^1] is { IsEmpty: false } was ? was : null;
         if (SameValue(old, fresh)) return false;
 
@@ -369,14 +370,14 @@ public sealed class RealtimeTree
         var trail = new List<(TreeNode parent, string key)>();
         for (var i = 0; i < segs.Length - 1; i++)
         {
-            if (node.leaf != null) { node.leaf = null; }
-            node.children ??= new(StringComparer.Ordinal);
+            if (node.Leaf != null) { node.Leaf = null; }
+            node.Children ??= new(StringComparer.Ordinal);
             // Below a node made on this walk there is nothing yet.
             var next = ReferenceEquals(node, way[i]) ? way[i + 1] : null;
             if (next == null)
             {
                 if (fresh == null) { next = null; }
-                else { next = new TreeNode { children = new(StringComparer.Ordinal) }; node.children[segs[i]] = next; }
+                else { next = new TreeNode { Children = new(StringComparer.Ordinal) }; node.Children[SharedKey(segs[i])] = next; }
             }
             if (next == null) { node = null; break; }
             trail.Add((node, segs[i]));
@@ -384,15 +385,16 @@ public sealed class RealtimeTree
         }
         if (node != null)
         {
-            if (node.leaf != null) node.leaf = null;
-            node.children ??= new(StringComparer.Ordinal);
-            if (fresh == null) node.children.Remove(segs[^1]);
-            else node.children[segs[^1]] = fresh;
+            if (node.Leaf != null) node.Leaf = null;
+            node.Children ??= new(StringComparer.Ordinal);
+            if (fresh == null) node.Children.Remove(segs[^1]);
+            else if (node.Children.ContainsKey(segs[^1])) node.Children[segs[^1]] = fresh;
+            else node.Children[SharedKey(segs[^1])] = fresh;
             // Maps emptied by a removal vanish, as an absent node has no value.
             for (var i = trail.Count - 1; i >= 0; i--)
             {
                 var (parent, key) = trail[i];
-                if (parent.children![key].IsEmpty) parent.children.Remove(key);
+                if (parent.Children![key].IsEmpty) parent.Children.Remove(key);
                 else break;
             }
         }
@@ -406,40 +408,43 @@ public sealed class RealtimeTree
         // The reports are written: no one holds the old node any more. A value rewritten in the same shape
         // (a record whose fields change) keeps the old nodes and takes only the changed leaves, so the
         // tree's nodes stay put instead of being made anew at every write and collected a while later.
-        if (old != null && fresh != null && node?.children != null && SameShape(old, fresh))
+        if (old != null && fresh != null && node?.Children != null && SameShape(old, fresh))
         {
             TakeLeaves(old, fresh);
-            node.children[segs[^1]] = old;
+            node.Children[segs[^1]] = old;
         }
         return true;
     }
 
     static bool SameShape(TreeNode a, TreeNode b)
     {
-        if (a.leaf != null || b.leaf != null) return a.leaf != null && b.leaf != null;
-        if (a.children!.Count != b.children!.Count) return false;
-        foreach (var (k, c) in a.children)
-            if (!b.children.TryGetValue(k, out var d) || !SameShape(c, d)) return false;
+        if (a.Leaf != null || b.Leaf != null) return a.Leaf != null && b.Leaf != null;
+        if (TreeNode.SameRecordShape(a, b) is { } record) return record;
+        if (a.Children!.Count != b.Children!.Count) return false;
+        foreach (var (k, c) in a.Children)
+            if (!b.Children.TryGetValue(k, out var d) || !SameShape(c, d)) return false;
         return true;
     }
 
     static void TakeLeaves(TreeNode into, TreeNode from)
     {
-        if (into.leaf != null)
+        if (into.Leaf != null)
         {
-            if (!PlainJson.Same(into.leaf, from.leaf!)) into.leaf = from.leaf;
+            if (!PlainJson.Same(into.Leaf, from.Leaf!)) into.Leaf = from.Leaf;
             return;
         }
-        foreach (var (k, c) in into.children!) TakeLeaves(c, from.children![k]);
+        if (into.TakeFields(from)) return;
+        foreach (var (k, c) in into.Children!) TakeLeaves(c, from.Children![k]);
     }
 
     static bool SameValue(TreeNode? a, TreeNode? b)
     {
         if (a == null || b == null) return a == null && b == null;
-        if (a.leaf != null || b.leaf != null) return a.leaf != null && b.leaf != null && PlainJson.Same(a.leaf, b.leaf);
-        if (a.children!.Count != b.children!.Count) return false;
-        foreach (var (k, c) in a.children)
-            if (!b.children.TryGetValue(k, out var d) || !SameValue(c, d)) return false;
+        if (a.Leaf != null || b.Leaf != null) return a.Leaf != null && b.Leaf != null && PlainJson.Same(a.Leaf, b.Leaf);
+        if (TreeNode.SameRecord(a, b) is { } record) return record;
+        if (a.Children!.Count != b.Children!.Count) return false;
+        foreach (var (k, c) in a.Children)
+            if (!b.Children.TryGetValue(k, out var d) || !SameValue(c, d)) return false;
         return true;
     }
 
@@ -478,14 +483,14 @@ public sealed class RealtimeTree
                 Send(l, ListenKind.Value, null, l.Depth == segs.Length ? (fresh is { IsEmpty: false } ? fresh : null) : Find(l.Path));
                 return;
             case ListenKind.ChildAdded when l.Depth == segs.Length:
-                if (fresh?.children != null)
+                if (fresh?.Children != null)
                     foreach (var (k, c) in fresh.Ordered())
-                        if (old?.children == null || !old.children.ContainsKey(k)) Send(l, ListenKind.ChildAdded, k, c);
+                        if (old?.Children == null || !old.Children.ContainsKey(k)) Send(l, ListenKind.ChildAdded, k, c);
                 return;
             case ListenKind.ChildRemoved when l.Depth == segs.Length:
-                if (old?.children != null)
+                if (old?.Children != null)
                     foreach (var (k, c) in old.Ordered())
-                        if (fresh?.children == null || !fresh.children.ContainsKey(k)) Send(l, ListenKind.ChildRemoved, k, c);
+                        if (fresh?.Children == null || !fresh.Children.ContainsKey(k)) Send(l, ListenKind.ChildRemoved, k, c);
                 return;
         }
         var key = segs[l.Depth];
@@ -511,14 +516,14 @@ public sealed class RealtimeTree
                 if (!SameValue(was, now)) Send(l, ListenKind.Value, null, now);
                 return;
             case ListenKind.ChildAdded:
-                if (now?.children != null)
+                if (now?.Children != null)
                     foreach (var (k, c) in now.Ordered())
-                        if (was?.children == null || !was.children.ContainsKey(k)) Send(l, ListenKind.ChildAdded, k, c);
+                        if (was?.Children == null || !was.Children.ContainsKey(k)) Send(l, ListenKind.ChildAdded, k, c);
                 return;
             default:
-                if (was?.children != null)
+                if (was?.Children != null)
                     foreach (var (k, c) in was.Ordered())
-                        if (now?.children == null || !now.children.ContainsKey(k)) Send(l, ListenKind.ChildRemoved, k, c);
+                        if (now?.Children == null || !now.Children.ContainsKey(k)) Send(l, ListenKind.ChildRemoved, k, c);
                 return;
         }
     }
@@ -527,7 +532,7 @@ public sealed class RealtimeTree
     {
         foreach (var s in segs)
         {
-            if (node?.children == null || !node.children.TryGetValue(s, out node)) return null;
+            if (node?.Children == null || !node.Children.TryGetValue(s, out node)) return null;
         }
         return node == null || node.IsEmpty ? null : node;
     }
@@ -570,7 +575,7 @@ public sealed class RealtimeTree
                 break;
             case ListenKind.ChildAdded:
                 var node = Find(path);
-                if (node?.children != null)
+                if (node?.Children != null)
                     foreach (var (k, c) in node.Ordered()) Send(l, kind, k, c);
                 break;
         }
@@ -650,7 +655,7 @@ public sealed class RealtimeTree
                 {
                     if (rest.Length > 0) t.Load(rest, value);
                     else if (value is IDictionary<string, object?> map) foreach (var (k, v) in map) t.Load(k, v);
-                    else if (TreeNode.From(value) is { } leaf) { t.root.children!.Clear(); t.root.leaf = leaf.leaf; }
+                    else if (TreeNode.From(value) is { } leaf) { t.root.Children!.Clear(); t.root.Leaf = leaf.Leaf; }
                     return 0;
                 }, 0);
                 return;
@@ -667,13 +672,27 @@ public sealed class RealtimeTree
         var node = root;
         for (var i = 0; i < segs.Length - 1; i++)
         {
-            node.leaf = null;
-            node.children ??= new(StringComparer.Ordinal);
-            if (!node.children.TryGetValue(segs[i], out var next)) node.children[segs[i]] = next = new TreeNode();
+            node.Leaf = null;
+            node.Children ??= new(StringComparer.Ordinal);
+            if (!node.Children.TryGetValue(segs[i], out var next)) node.Children[SharedKey(segs[i])] = next = new TreeNode();
             node = next;
         }
-        node.leaf = null;
-        node.children ??= new(StringComparer.Ordinal);
-        node.children[segs[^1]] = fresh;
+        node.Leaf = null;
+        node.Children ??= new(StringComparer.Ordinal);
+        node.Children[SharedKey(segs[^1])] = fresh;
+    }
+
+    // A key is kept once for all the nodes it names: the same few names and players' ids come back in
+    // every game, and each write's path is split into strings of its own. A slot holds the last key that
+    // hashed to it.
+    static readonly string?[] sharedKeys = new string?[16384];
+
+    static string SharedKey(string key)
+    {
+        ref var slot = ref sharedKeys[(key.GetHashCode() & int.MaxValue) & (sharedKeys.Length - 1)];
+        var known = Volatile.Read(ref slot);
+        if (known != null && string.Equals(known, key, StringComparison.Ordinal)) return known;
+        Volatile.Write(ref slot, key);
+        return key;
     }
 }

@@ -5,13 +5,40 @@ namespace BeatDuel.Backend.Tree;
 /// <summary>
 /// A node holds either a leaf value (scalar or list) or children, never both. Children are found by hash;
 /// wherever their order shows (values, reports, key lists) they come in ordinal key order.
+/// A map of scalars (a player's record, a running score) is kept as one record of fields, not as a node
+/// per field: thousands of games keep thousands of such records, each written whole and seldom looked
+/// into. It becomes ordinary children the first time anything looks at its children (a write or a
+/// listener below it, a list of its keys); its value never changes by that.
 /// </summary>
 internal sealed class TreeNode
 {
-    public Dictionary<string, TreeNode>? children;
-    public object? leaf;
+    Dictionary<string, TreeNode>? kids;
+    // The leaf value, or the fields of a record kept whole.
+    object? slot;
 
-    public bool IsEmpty => leaf == null && (children == null || children.Count == 0);
+    /// <summary>The node's children by key (a record's fields become children here).</summary>
+    public Dictionary<string, TreeNode>? Children
+    {
+        get
+        {
+            if (slot is Fields f) Unpack(f);
+            return kids;
+        }
+        set
+        {
+            kids = value;
+            if (slot is Fields) slot = null;
+        }
+    }
+
+    /// <summary>The scalar or list kept here; null for a map. Clearing it leaves a record's fields alone.</summary>
+    public object? Leaf
+    {
+        get => slot is Fields ? null : slot;
+        set { if (value != null || slot is not Fields) slot = value; }
+    }
+
+    public bool IsEmpty => slot == null && (kids == null || kids.Count == 0);
 
     /// <summary>A node built from a plain value; maps become children, empty maps vanish.</summary>
     public static TreeNode? From(object? value)
@@ -19,23 +46,77 @@ internal sealed class TreeNode
         if (value == null) return null;
         if (value is IEnumerable<KeyValuePair<string, object?>> map)
         {
-            var node = new TreeNode { children = new Dictionary<string, TreeNode>(StringComparer.Ordinal) };
+            if (Fields.Pack(map) is { } fields) return new TreeNode { slot = fields };
+            var node = new TreeNode { kids = new Dictionary<string, TreeNode>(StringComparer.Ordinal) };
             foreach (var (k, v) in map)
             {
                 var child = From(v);
-                if (child != null) node.children[k] = child;
+                if (child != null) node.kids[k] = child;
             }
             return node.IsEmpty ? null : node;
         }
-        return new TreeNode { leaf = CopyLeaf(value) };
+        return new TreeNode { slot = CopyLeaf(value) };
+    }
+
+    void Unpack(Fields f)
+    {
+        var map = new Dictionary<string, TreeNode>(f.Keys.Length, StringComparer.Ordinal);
+        for (var i = 0; i < f.Keys.Length; i++) map[f.Keys[i]] = new TreeNode { slot = f.Values[i] };
+        kids = map;
+        slot = null;
+    }
+
+    /// <summary>Whether both nodes hold the same value, when at least one of them is a record kept whole; null otherwise.</summary>
+    public static bool? SameRecord(TreeNode a, TreeNode b)
+    {
+        if (a.slot is Fields fa)
+        {
+            if (b.slot is Fields fb) return fa.SameAs(fb);
+            return b.slot == null && fa.SameAs(b.kids);
+        }
+        if (b.slot is Fields f) return a.slot == null && f.SameAs(a.kids);
+        return null;
+    }
+
+    /// <summary>Whether both are records kept whole with the same fields; null when neither is one.</summary>
+    public static bool? SameRecordShape(TreeNode a, TreeNode b)
+    {
+        if (a.slot is Fields fa) return b.slot is Fields fb && fa.SameKeys(fb);
+        if (b.slot is Fields) return false;
+        return null;
+    }
+
+    /// <summary>Takes the changed fields of a record of the same shape (see <see cref="SameRecordShape"/>).</summary>
+    public bool TakeFields(TreeNode from)
+    {
+        if (slot is not Fields into || from.slot is not Fields f) return false;
+        for (var i = 0; i < into.Values.Length; i++)
+            if (!PlainJson.Same(into.Values[i], f.Values[i])) into.Values[i] = f.Values[i];
+        return true;
+    }
+
+    /// <summary>Whether this record kept whole is the plain value; null when the node is no such record.</summary>
+    public bool? RecordHolds(object? plain)
+    {
+        if (slot is not Fields f) return null;
+        if (plain is not IDictionary<string, object?> map || map.Count != f.Keys.Length) return false;
+        for (var i = 0; i < f.Keys.Length; i++)
+            if (!map.TryGetValue(f.Keys[i], out var v) || !PlainJson.Same(f.Values[i], v)) return false;
+        return true;
     }
 
     /// <summary>A fresh plain value of the node (maps in ordinal key order), safe to hand to another thread.</summary>
     public object? ToPlain()
     {
-        if (leaf != null) return CopyLeaf(leaf);
-        if (children == null || children.Count == 0) return null;
-        var map = new Dictionary<string, object?>(children.Count, StringComparer.Ordinal);
+        if (slot is Fields f)
+        {
+            var record = new Dictionary<string, object?>(f.Keys.Length, StringComparer.Ordinal);
+            for (var i = 0; i < f.Keys.Length; i++) record[f.Keys[i]] = f.Values[i];
+            return record;
+        }
+        if (slot != null) return CopyLeaf(slot);
+        if (kids == null || kids.Count == 0) return null;
+        var map = new Dictionary<string, object?>(kids.Count, StringComparer.Ordinal);
         foreach (var (k, c) in Ordered()) map[k] = c.ToPlain();
         return map;
     }
@@ -45,8 +126,20 @@ internal sealed class TreeNode
 
     void WriteJson(System.Text.Json.Utf8JsonWriter w, int depth)
     {
-        if (leaf != null) { PlainJson.Write(w, leaf, depth); return; }
-        if (children == null || children.Count == 0) { w.WriteNullValue(); return; }
+        if (slot is Fields f)
+        {
+            if (depth > PlainJson.MaxDepth) throw new ArgumentException("value nested deeper than " + PlainJson.MaxDepth);
+            w.WriteStartObject();
+            for (var i = 0; i < f.Keys.Length; i++)
+            {
+                w.WritePropertyName(f.Keys[i]);
+                PlainJson.Write(w, f.Values[i], depth + 1);
+            }
+            w.WriteEndObject();
+            return;
+        }
+        if (slot != null) { PlainJson.Write(w, slot, depth); return; }
+        if (kids == null || kids.Count == 0) { w.WriteNullValue(); return; }
         if (depth > PlainJson.MaxDepth) throw new ArgumentException("value nested deeper than " + PlainJson.MaxDepth);
         w.WriteStartObject();
         foreach (var (k, c) in Ordered())
@@ -60,6 +153,7 @@ internal sealed class TreeNode
     /// <summary>The children in ordinal key order.</summary>
     public IEnumerable<KeyValuePair<string, TreeNode>> Ordered()
     {
+        var children = Children;
         if (children == null) return Array.Empty<KeyValuePair<string, TreeNode>>();
         if (children.Count <= 1) return children;
         var sorted = children.ToArray();
@@ -70,12 +164,12 @@ internal sealed class TreeNode
     /// <summary>The children's keys in ordinal order.</summary>
     public List<string> OrderedKeys()
     {
-        var keys = new List<string>(children?.Keys ?? Enumerable.Empty<string>());
+        var keys = new List<string>(Children?.Keys ?? Enumerable.Empty<string>());
         keys.Sort(StringComparer.Ordinal);
         return keys;
     }
 
-    static object CopyLeaf(object v) => v switch
+    internal static object CopyLeaf(object v) => v switch
     {
         IEnumerable<KeyValuePair<string, object?>> m => m.ToDictionary(p => p.Key, p => p.Value == null ? null : CopyLeaf(p.Value), StringComparer.Ordinal),
         string => v,
@@ -85,4 +179,69 @@ internal sealed class TreeNode
         _ => PlainJson.Shared(v),
     };
 
+
+    /// <summary>
+    /// The fields of a record kept whole: its keys in ordinal order, shared by every record of that shape,
+    /// and its values (text, numbers, flags).
+    /// </summary>
+    sealed class Fields
+    {
+        const int MaxFields = 16;
+        public readonly string[] Keys;
+        public readonly object[] Values;
+        Fields(string[] keys, object[] values) { Keys = keys; Values = values; }
+
+        [ThreadStatic] static string[]? scratchKeys;
+
+        /// <summary>The fields of a map of 1 to 16 scalars; null for any other map.</summary>
+        public static Fields? Pack(IEnumerable<KeyValuePair<string, object?>> map)
+        {
+            if (map is not ICollection<KeyValuePair<string, object?>> { Count: > 0 and <= MaxFields } sized) return null;
+            var n = sized.Count;
+            var keys = scratchKeys ??= new string[MaxFields];
+            var values = new object[n];
+            var i = 0;
+            foreach (var (k, v) in map)
+            {
+                if (i == n || v is not (string or bool or long or int or double or float)) return null;
+                keys[i] = k;
+                values[i++] = CopyLeaf(v);
+            }
+            if (i != n) return null;
+            Array.Sort(keys, values, 0, n, StringComparer.Ordinal);
+            return new Fields(SharedKeys(keys.AsSpan(0, n)), values);
+        }
+
+        // One key list per shape of record; a slot holds the last shape that hashed to it.
+        static readonly string[]?[] shapes = new string[]?[1024];
+
+        static string[] SharedKeys(ReadOnlySpan<string> keys)
+        {
+            var hash = new HashCode();
+            foreach (var k in keys) hash.Add(k, StringComparer.Ordinal);
+            ref var slot = ref shapes[hash.ToHashCode() & (shapes.Length - 1)];
+            var known = Volatile.Read(ref slot);
+            if (known != null && keys.SequenceEqual(known)) return known;
+            var made = keys.ToArray();
+            Volatile.Write(ref slot, made);
+            return made;
+        }
+
+        public bool SameKeys(Fields other) => ReferenceEquals(Keys, other.Keys) || Keys.AsSpan().SequenceEqual(other.Keys);
+
+        public bool SameAs(Fields other)
+        {
+            if (!SameKeys(other)) return false;
+            for (var i = 0; i < Values.Length; i++) if (!PlainJson.Same(Values[i], other.Values[i])) return false;
+            return true;
+        }
+
+        public bool SameAs(Dictionary<string, TreeNode>? children)
+        {
+            if (children == null || children.Count != Keys.Length) return false;
+            for (var i = 0; i < Keys.Length; i++)
+                if (!children.TryGetValue(Keys[i], out var c) || c.Leaf is not { } v || !PlainJson.Same(Values[i], v)) return false;
+            return true;
+        }
+    }
 }

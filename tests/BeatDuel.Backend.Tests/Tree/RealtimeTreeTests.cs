@@ -167,6 +167,56 @@ public class RealtimeTreeTests
         Assert.Equal("""{"n":"D","u":true}""", PlainJson.Serialize(t.Get("inv/me/a")));
     }
 
+    // A map of scalars is kept as one record until something looks inside it: it must answer, compare and
+    // report exactly as the same map of children does, before and after.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_record_of_scalars_answers_and_reports_as_a_map_of_children_before_and_after_anything_looks_inside(bool json)
+    {
+        var t = new RealtimeTree();
+        var (whole, hit, added, removed) = (new Recorder(json), new Recorder(json), new Recorder(json), new Recorder(json));
+        t.Set("g/p", J("""{"name":"A","miss":0,"hit":1}"""));
+        t.Attach("g/p", ListenKind.Value, whole);
+        var first = whole.events[^1].Value;
+        t.Set("g/p", J("""{"hit":2,"miss":0,"name":"A"}"""));     // the same fields: taken in place
+        t.Set("g/p", J("""{"hit":2,"miss":0,"name":"A"}"""));     // the same value: nothing
+        Assert.True(t.Holds("g/p", J("""{"name":"A","hit":2,"miss":0}""")));
+        Assert.False(t.Holds("g/p", J("""{"hit":2,"miss":0}""")));
+        Assert.False(t.Holds("g/p", J("""{"hit":2,"miss":0,"name":"B"}""")));
+
+        // Looking inside: a field's listener, the record's children.
+        t.Attach("g/p/hit", ListenKind.Value, hit);
+        t.Attach("g/p", ListenKind.ChildAdded, added);
+        t.Attach("g/p", ListenKind.ChildRemoved, removed);
+        Assert.Equal(new[] { "hit", "miss", "name" }, t.ChildKeys("g/p"));
+        t.Set("g/p", J("""{"hit":2,"miss":0,"name":"A"}"""));     // the same value again, now against children: nothing
+        t.Set("g/p", J("""{"hit":3,"miss":0,"name":"A"}"""));
+        t.Set("g/p/miss", 1L);
+        t.Set("g/p/name", null);                                  // the other fields stay
+        t.Set("g/p", J("""{"hit":3,"miss":1,"won":true}"""));
+
+        Assert.Equal(new[]
+        {
+            """Value  {"hit":1,"miss":0,"name":"A"}""",
+            """Value  {"hit":2,"miss":0,"name":"A"}""",
+            """Value  {"hit":3,"miss":0,"name":"A"}""",
+            """Value  {"hit":3,"miss":1,"name":"A"}""",
+            """Value  {"hit":3,"miss":1}""",
+            """Value  {"hit":3,"miss":1,"won":true}""",
+        }, whole.Lines());
+        Assert.Equal(new[] { "Value  2", "Value  3" }, hit.Lines());
+        Assert.Equal(new[] { "ChildAdded hit 2", "ChildAdded miss 0", "ChildAdded name \"A\"", "ChildAdded won true" }, added.Lines());
+        Assert.Equal(new[] { "ChildRemoved name \"A\"" }, removed.Lines());
+        if (!json) Assert.Equal("""{"hit":1,"miss":0,"name":"A"}""", PlainJson.Serialize(first));
+
+        // Restoring the store: a value loaded below a record joins its fields.
+        var loaded = new RealtimeTree();
+        loaded.Load("l", J("""{"a":1,"b":"x"}"""));
+        loaded.Load("l/c", 3L);
+        Assert.Equal("""{"a":1,"b":"x","c":3}""", PlainJson.Serialize(loaded.Get("l")));
+    }
+
     [Theory]
     [InlineData("""{"a":{"n":"A","t":[1,2]}}""", """{"a":{"n":"A","t":[1,2]}}""", true)]
     [InlineData("""{"a":{"n":"A","t":[1,2]}}""", """{"a":{"n":"A","t":[2,1]}}""", false)]

@@ -184,14 +184,14 @@ public sealed partial class BackendService : IDisposable
     {
         if (shared == null || !batch.Exists(o => o.Stream))
         {
-            RunInTurn(batch);
+            RunInTurn(batch, batch);
             return;
         }
         foreach (var op in batch) (op.Stream ? streamOps : turnOps).Add(op);
         try
         {
             RunStream(streamOps);
-            if (turnOps.Count > 0) RunInTurn(turnOps);
+            if (turnOps.Count > 0) RunInTurn(turnOps, batch);
         }
         finally
         {
@@ -200,7 +200,13 @@ public sealed partial class BackendService : IDisposable
         }
     }
 
-    void RunInTurn(List<SerialOp> batch)
+    /// <summary>
+    /// Runs writes in one turn of the store. Among nodes, writes queued while the turn was being waited for
+    /// (the other nodes' turns go first) join it, up to the first operation of another kind: they would
+    /// otherwise wait for the next round of turns. What joins is added to <paramref name="taken"/> as well,
+    /// to be answered with the rest.
+    /// </summary>
+    void RunInTurn(List<SerialOp> batch, List<SerialOp> taken)
     {
         lock (gate)
         {
@@ -212,6 +218,12 @@ public sealed partial class BackendService : IDisposable
             try
             {
                 using var w = OpenWrite();
+                if (shared != null)
+                    while (batch.Count < MaxBatch && serial.TryPeek(out var next) && next.Work != null && !next.Stream && serial.TryTake(out next))
+                    {
+                        batch.Add(next);
+                        if (!ReferenceEquals(taken, batch)) taken.Add(next);
+                    }
                 tree.Hold();
                 // Each operation checks its rules against the tree as the operations before it left it;
                 // a refused one changes nothing, as its rules run before any of its statements.

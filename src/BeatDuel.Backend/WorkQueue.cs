@@ -24,6 +24,9 @@ internal sealed class WorkQueue<T>
 
     public bool TryTake(out T item) => items.TryDequeue(out item!);
 
+    /// <summary>The next item without taking it (for the taker: no one else takes it meanwhile).</summary>
+    public bool TryPeek(out T item) => items.TryPeek(out item!);
+
     /// <summary>No more items: the taker finishes what is queued and its loop ends.</summary>
     public void CompleteAdding()
     {

@@ -12,8 +12,9 @@ public sealed class PostgresBackendStore : ISharedBackendStore
 {
     // Advisory lock keys: the first number is this back end's, the second its schema's, so that back ends in
     // different schemas of one database never wait for each other.
-    const int WriteTurnKey = 57901, SchemaKey = 57902;
-    const string InSchema = "hashtext(current_schema())";
+    internal const int WriteTurnKey = 57901;
+    const int SchemaKey = 57902;
+    internal const string InSchema = "hashtext(current_schema())";
     static readonly TimeSpan KeepChanges = TimeSpan.FromMinutes(10);
     const int TrimEvery = 1000;
 

@@ -214,6 +214,32 @@ public sealed class SeveralNodesTests : IDisposable
         Assert.Single(brief.Reports);
     }
 
+    // A write queued while its node waits for the store's turn (another node's turn goes first) is made in
+    // that same turn, not in the next round of turns: both writes land in one entry of the log.
+    [SkippableFact]
+    public void A_write_queued_while_the_turn_is_awaited_is_made_in_that_turn()
+    {
+        var (one, _, _) = TwoNodes();
+        var c = NewInstall();
+        var (asA, asC) = (one.Authenticate(a.DeviceId, a.Secret), one.Authenticate(c.DeviceId, c.Secret));
+        using var other = new NpgsqlConnection(f.PostgresConnection);
+        other.Open();
+        long Scalar(string sql) => Convert.ToInt64(new NpgsqlCommand(sql, other).ExecuteScalar());
+        var turn = $"{PostgresBackendStore.WriteTurnKey}, {PostgresBackendStore.InSchema}";
+        var logged = Scalar("SELECT coalesce(max(seq), 0) FROM tree_changes");
+
+        Scalar($"SELECT count(*) FROM (SELECT pg_advisory_lock({turn})) t");
+        var first = one.SetAsync(asA, $"friendInvitations/{b.PlayerId}/{a.PlayerId}", FriendInvite(a.PlayerId));
+        WaitFor(() => Scalar($"SELECT count(*) FROM pg_locks WHERE locktype = 'advisory' AND NOT granted AND classid = {PostgresBackendStore.WriteTurnKey} " +
+            $"AND objid::bigint = ({PostgresBackendStore.InSchema}::bigint & 4294967295)") > 0, "the node waiting for the turn");
+        var second = one.SetAsync(asC, $"friendInvitations/{b.PlayerId}/{c.PlayerId}", FriendInvite(c.PlayerId, "Carol"));
+        Scalar($"SELECT count(*) FROM (SELECT pg_advisory_unlock({turn})) t");
+
+        Assert.True(Task.WaitAll(new[] { first, second }, TimeSpan.FromSeconds(20)));
+        Assert.Equal(logged + 1, Scalar("SELECT max(seq) FROM tree_changes"));
+        Assert.Equal("Carol", InvitorsName(one.Read("friendInvitations/" + b.PlayerId), c.PlayerId));
+    }
+
     // What the store holds for a row, read from its table.
     string? StoredRow(string path)
     {

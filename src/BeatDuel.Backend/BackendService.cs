@@ -219,8 +219,11 @@ public sealed partial class BackendService : IDisposable
             {
                 using var w = OpenWrite();
                 if (shared != null)
-                    while (batch.Count < MaxBatch && serial.TryPeek(out var next) && next.Work != null && !next.Stream && serial.TryTake(out next))
+                    while (batch.Count < MaxBatch && serial.TryPeek(out var next))
                     {
+                        // Another node's note of a write this turn has taken in already: nothing is left to do for it.
+                        if (next.Work == null && next.Remote is { Unordered: false } note && note.Sequence <= applied) { serial.TryTake(out _); continue; }
+                        if (next.Work == null || next.Stream || !serial.TryTake(out next)) break;
                         batch.Add(next);
                         if (!ReferenceEquals(taken, batch)) taken.Add(next);
                     }

@@ -215,9 +215,12 @@ public sealed class SeveralNodesTests : IDisposable
     }
 
     // A write queued while its node waits for the store's turn (another node's turn goes first) is made in
-    // that same turn, not in the next round of turns: both writes land in one entry of the log.
-    [SkippableFact]
-    public void A_write_queued_while_the_turn_is_awaited_is_made_in_that_turn()
+    // that same turn, not in the next round of turns: both writes land in one entry of the log. So it is when
+    // the other node's note of the turn before came in meanwhile, as it does: the turn takes that in too.
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_write_queued_while_the_turn_is_awaited_is_made_in_that_turn(bool otherNodesNote)
     {
         var (one, _, _) = TwoNodes();
         var c = NewInstall();
@@ -232,11 +235,20 @@ public sealed class SeveralNodesTests : IDisposable
         var first = one.SetAsync(asA, $"friendInvitations/{b.PlayerId}/{a.PlayerId}", FriendInvite(a.PlayerId));
         WaitFor(() => Scalar($"SELECT count(*) FROM pg_locks WHERE locktype = 'advisory' AND NOT granted AND classid = {PostgresBackendStore.WriteTurnKey} " +
             $"AND objid::bigint = ({PostgresBackendStore.InSchema}::bigint & 4294967295)") > 0, "the node waiting for the turn");
+        if (otherNodesNote)
+        {
+            // Another node's write, logged before the turn is given on and its note heard while it waits.
+            const string changes = """[["lobby/note","from the other node"]]""";
+            new NpgsqlCommand($"INSERT INTO tree_changes(seq, changes) VALUES ({logged + 1}, '{changes}')", other).ExecuteNonQuery();
+            one.ReceiveChange(new TreeChangeRow(logged + 1, changes));
+            logged++;
+        }
         var second = one.SetAsync(asC, $"friendInvitations/{b.PlayerId}/{c.PlayerId}", FriendInvite(c.PlayerId, "Carol"));
         Scalar($"SELECT count(*) FROM (SELECT pg_advisory_unlock({turn})) t");
 
         Assert.True(Task.WaitAll(new[] { first, second }, TimeSpan.FromSeconds(20)));
         Assert.Equal(logged + 1, Scalar("SELECT max(seq) FROM tree_changes"));
+        if (otherNodesNote) Assert.Equal("from the other node", one.Read("lobby/note"));
         Assert.Equal("Carol", InvitorsName(one.Read("friendInvitations/" + b.PlayerId), c.PlayerId));
     }
 

@@ -50,6 +50,9 @@ internal sealed class HubConnectionState
             ((ICollection<KeyValuePair<long, Task<long>>>)listenerBySubscription).Remove(new(subscriptionId, attached));
             throw;
         }
+        // Kept as its id alone: the attach's task holds all that went into attaching, for as long as the
+        // listener listens.
+        listenerBySubscription.TryUpdate(subscriptionId, Task.FromResult(attached.Result), attached);
         if (Volatile.Read(ref closed)) service.Unlisten(attached.Result);
     }
 

@@ -167,6 +167,31 @@ public static class PlainJson
         }
     }
 
+    /// <summary>The UTF-8 JSON that <paramref name="write"/> writes (one value): a compact copy of a value to compare with later.</summary>
+    public static byte[] SerializeUtf8(Action<Utf8JsonWriter> write) => WithWritten(write, static json => json.ToArray());
+
+    /// <summary>Whether <paramref name="write"/> writes exactly these UTF-8 JSON bytes.</summary>
+    public static bool WritesUtf8(Action<Utf8JsonWriter> write, byte[] expected) => WithWritten(write, json => json.SequenceEqual(expected));
+
+    delegate T Reader<T>(ReadOnlySpan<byte> json);
+
+    static T WithWritten<T>(Action<Utf8JsonWriter> write, Reader<T> read)
+    {
+        var (buffer, w) = Scratch();
+        try
+        {
+            write(w);
+            w.Flush();
+            return read(buffer.WrittenSpan);
+        }
+        finally
+        {
+            w.Reset();
+            if (buffer.Capacity > KeptScratchBytes) scratch = null;
+            else buffer.ResetWrittenCount();
+        }
+    }
+
     // Every write, listener report and answer is serialised: one buffer and writer per thread, reused,
     // instead of a stream, a writer and their buffers per value.
     [ThreadStatic] static (ArrayBufferWriter<byte> Buffer, Utf8JsonWriter Writer)? scratch;

@@ -20,8 +20,9 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
     readonly TimeProvider clock;
     readonly object passLock = new();
     readonly Timer timer;
-    // When each request, invitation and game was first seen: the tree itself keeps no times.
-    readonly Dictionary<string, (DateTime At, object? Value)> seen = new(StringComparer.Ordinal);
+    // When each request, invitation and game was first seen: the tree itself keeps no times. What is aged
+    // by value keeps the value it was seen with, as its JSON (one array, not a map of maps for each).
+    readonly Dictionary<string, (DateTime At, byte[]? Value)> seen = new(StringComparer.Ordinal);
     readonly HashSet<string> answeredGames = new(StringComparer.Ordinal);
     int dirty, cleaningDue, ticks;
     // The timer ticks every second; every fifth tick cleans (a lifetime is then kept to within 5 s).
@@ -112,7 +113,7 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
     // ---- cleaning ----
 
     /// <summary>A node older than its lifetime: its path, the value it had when its age began (when aged by value), and whether it is a game.</summary>
-    readonly record struct Due(string Path, bool ByValue, object? Seen, bool Game);
+    readonly record struct Due(string Path, bool ByValue, byte[]? Seen, bool Game);
 
     // How many nodes aged by value are compared under one hold of the tree's lock.
     const int CleanSlice = 1000;
@@ -160,7 +161,7 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
     {
         foreach (var d in due)
         {
-            if (!tree.Exists(d.Path) || (d.ByValue && !tree.Holds(d.Path, d.Seen))) continue;
+            if (!tree.Exists(d.Path) || (d.ByValue && !tree.HoldsJsonUtf8(d.Path, d.Seen))) continue;
             writes.Add((d.Path, null));
             if (!d.Game) continue;
             var game = d.Path["games/".Length..];
@@ -172,11 +173,11 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
     // Records the first sight of a node (again when its value changes, as a new request is a new one);
     // answers whether it is older than its lifetime, and the value its age began with.
     // The tree is needed (and locked) only to age by value.
-    (bool Old, object? Seen) Age(RealtimeTree? tree, string path, TimeSpan lifetime, DateTime now, HashSet<string> live, bool ageByValue)
+    (bool Old, byte[]? Seen) Age(RealtimeTree? tree, string path, TimeSpan lifetime, DateTime now, HashSet<string> live, bool ageByValue)
     {
         // Compared in place: a copy of every node at every tick was most of a busy server's pass.
-        if (!seen.TryGetValue(path, out var s) || (ageByValue && !tree!.Holds(path, s.Value)))
-            seen[path] = s = (now, ageByValue ? tree!.Get(path) : null);
+        if (!seen.TryGetValue(path, out var s) || (ageByValue && !tree!.HoldsJsonUtf8(path, s.Value)))
+            seen[path] = s = (now, ageByValue ? tree!.GetJsonUtf8(path) : null);
         if (now - s.At > lifetime) return (true, s.Value);
         live.Add(path);
         return (false, null);
@@ -202,7 +203,7 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
                 continue;
             }
             // First seen now, or again when it changed (a new request), as the cleaning would note it.
-            if (!seen.TryGetValue(path, out var s) || !Json.PlainJson.Same(s.Value, rec)) seen[path] = s = (now, rec);
+            if (!seen.TryGetValue(path, out var s) || !tree.HoldsJsonUtf8(path, s.Value)) seen[path] = s = (now, tree.GetJsonUtf8(path));
             list.Add(new Waiting(path, key, rec, s.At));
         }
         list.Sort((a, b) => a.Since != b.Since ? a.Since.CompareTo(b.Since) : string.CompareOrdinal(a.UserId, b.UserId));

@@ -234,6 +234,25 @@ public class RealtimeTreeTests
         Assert.Equal(same, PlainJson.Same(t.Get("r/a"), J(plain) is IDictionary<string, object?> m2 && m2.TryGetValue("a", out var v2) ? v2 : null));
     }
 
+    // The cleaning keeps what it saw of a node as JSON and later asks whether the node still is that.
+    [Fact]
+    public void A_value_kept_as_json_is_compared_with_the_tree_in_place()
+    {
+        var t = new RealtimeTree();
+        t.Set("r/a", J("""{"n":"A","x":1}"""));
+        var copy = t.GetJsonUtf8("r/a");
+        Assert.Equal("""{"n":"A","x":1}""", System.Text.Encoding.UTF8.GetString(copy!));
+        Assert.True(t.HoldsJsonUtf8("r/a", copy));
+        t.Set("r/a", J("""{"x":1.0,"n":"A"}"""));     // the same value
+        Assert.True(t.HoldsJsonUtf8("r/a", copy));
+        t.Set("r/a/x", 2L);
+        Assert.False(t.HoldsJsonUtf8("r/a", copy));
+        Assert.False(t.HoldsJsonUtf8("r/a", null));
+        Assert.Null(t.GetJsonUtf8("r/none"));
+        Assert.True(t.HoldsJsonUtf8("r/none", null));
+        Assert.False(t.HoldsJsonUtf8("r/none", copy));
+    }
+
     [Fact]
     public void A_detached_listener_hears_nothing_more()
     {

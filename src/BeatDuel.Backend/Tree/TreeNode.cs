@@ -169,7 +169,7 @@ internal sealed class TreeNode
         return keys;
     }
 
-    internal static object CopyLeaf(object v) => v switch
+    static object CopyLeaf(object v) => v switch
     {
         IEnumerable<KeyValuePair<string, object?>> m => m.ToDictionary(p => p.Key, p => p.Value == null ? null : CopyLeaf(p.Value), StringComparer.Ordinal),
         string => v,
@@ -178,7 +178,6 @@ internal sealed class TreeNode
         float f => (double)f,
         _ => PlainJson.Shared(v),
     };
-
 
     /// <summary>
     /// The fields of a record kept whole: its keys in ordinal order, shared by every record of that shape,

@@ -149,23 +149,7 @@ public static class PlainJson
     public static string Serialize(object? value) => Serialize(w => Write(w, value, 0));
 
     /// <summary>The JSON text that <paramref name="write"/> writes (one value).</summary>
-    public static string Serialize(Action<Utf8JsonWriter> write)
-    {
-        var (buffer, w) = Scratch();
-        try
-        {
-            write(w);
-            w.Flush();
-            return Encoding.UTF8.GetString(buffer.WrittenSpan);
-        }
-        finally
-        {
-            w.Reset();
-            // A rare huge value does not keep its buffer for the thread's life.
-            if (buffer.Capacity > KeptScratchBytes) scratch = null;
-            else buffer.ResetWrittenCount();
-        }
-    }
+    public static string Serialize(Action<Utf8JsonWriter> write) => WithWritten(write, static json => Encoding.UTF8.GetString(json));
 
     /// <summary>The UTF-8 JSON that <paramref name="write"/> writes (one value): a compact copy of a value to compare with later.</summary>
     public static byte[] SerializeUtf8(Action<Utf8JsonWriter> write) => WithWritten(write, static json => json.ToArray());
@@ -175,6 +159,7 @@ public static class PlainJson
 
     delegate T Reader<T>(ReadOnlySpan<byte> json);
 
+    // What write writes, in this thread's buffer, read before the buffer is used again.
     static T WithWritten<T>(Action<Utf8JsonWriter> write, Reader<T> read)
     {
         var (buffer, w) = Scratch();
@@ -187,6 +172,7 @@ public static class PlainJson
         finally
         {
             w.Reset();
+            // A rare huge value does not keep its buffer for the thread's life.
             if (buffer.Capacity > KeptScratchBytes) scratch = null;
             else buffer.ResetWrittenCount();
         }

@@ -7,10 +7,13 @@ internal static class BenchProcesses
 {
     // What a child of the bench sets for the runtime's collector and compiler; a server started from such a
     // child collects as it is configured to instead.
-    static readonly string[] CollectorVariables = { "DOTNET_gcServer", "DOTNET_GCDynamicAdaptationMode", "DOTNET_TieredPGO", "DOTNET_GCHeapCount", "DOTNET_GCNoAffinitize", "DOTNET_GCGen0MaxBudget", "DOTNET_ThreadPool_UnfairSemaphoreSpinLimit", MinThreadsVariable };
+    static readonly string[] CollectorVariables = { "DOTNET_gcServer", "DOTNET_GCDynamicAdaptationMode", "DOTNET_TieredPGO", "DOTNET_GCHeapCount", "DOTNET_GCNoAffinitize", "DOTNET_GCGen0MaxBudget", "DOTNET_ThreadPool_UnfairSemaphoreSpinLimit", MinThreadsVariable, CoresVariable };
 
     /// <summary>The pool's minimum of threads set by <see cref="ShareMachine"/>: the process's share of the cores.</summary>
     const string MinThreadsVariable = "DOTNET_ThreadPool_ForceMinWorkerThreads";
+
+    /// <summary>The cores a server node started by <see cref="ShareMachine"/> counts as its own.</summary>
+    const string CoresVariable = "DOTNET_PROCESSOR_COUNT";
 
     /// <summary>BeatDuel.Server of this bench's build configuration, with these arguments and its own collector.</summary>
     public static ProcessStartInfo Server(params string[] args)
@@ -46,13 +49,16 @@ internal static class BenchProcesses
     /// heaps, its threads free to run on any core, a young generation collected every 32 MB of garbage a
     /// heap instead of every few gigabytes, pool threads that sleep when out of work rather than spin, and
     /// as many pool threads started at once as it has cores of its share (this holds against the program's
-    /// own minimum: a node that serves callable functions asks for dozens). Each process would otherwise
+    /// own minimum: a node that serves callable functions asks for dozens). A server node
+    /// (<paramref name="sizedByShare"/>) also counts its share as the cores it has, and sizes what it runs by
+    /// core (its games' lanes, its pool) to that. Each process would otherwise
     /// take a heap and a pinned collector thread per core and let its young objects pile up for seconds
     /// (the collection that follows stops it for a third of a second), its idle threads would spin on cores
     /// the other processes are waiting for, and each would run a thread per core of the whole machine at
-    /// once, so that the machine's cores had several times their number of threads to run.
+    /// once, so that the machine's cores had several times their number of threads to run (with 10,000
+    /// players on two nodes, every thread of every process waited for a core 15–45% of its time).
     /// </summary>
-    public static void ShareMachine(ProcessStartInfo start, int processes)
+    public static void ShareMachine(ProcessStartInfo start, int processes, bool sizedByShare = false)
     {
         var share = Math.Max(2, Environment.ProcessorCount / Math.Max(1, processes)).ToString(System.Globalization.CultureInfo.InvariantCulture);
         start.Environment["DOTNET_GCHeapCount"] = share;
@@ -60,5 +66,6 @@ internal static class BenchProcesses
         start.Environment["DOTNET_GCNoAffinitize"] = "1";
         start.Environment["DOTNET_GCGen0MaxBudget"] = "0x2000000";   // per heap: 32 MB
         start.Environment["DOTNET_ThreadPool_UnfairSemaphoreSpinLimit"] = "0";
+        if (sizedByShare) start.Environment[CoresVariable] = share;
     }
 }

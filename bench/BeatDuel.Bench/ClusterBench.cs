@@ -127,7 +127,7 @@ public static class ClusterBench
         {
             var start = BenchProcesses.Server("--port", "0", "--db", Path.Combine(dir, $"unused-{index}.sqlite"), "--settings", Path.Combine(dir, "no-settings.json"));
             // The nodes and the players' process share this machine's cores.
-            BenchProcesses.ShareMachine(start, sharing);
+            BenchProcesses.ShareMachine(start, sharing, sizedByShare: true);
             start.RedirectStandardError = true;
             start.Environment["BEATDUEL_POSTGRES"] = postgres;
             start.Environment["BEATDUEL_REDIS"] = redis;

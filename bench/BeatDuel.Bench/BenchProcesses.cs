@@ -50,13 +50,13 @@ internal static class BenchProcesses
     /// heap instead of every few gigabytes, pool threads that sleep when out of work rather than spin, and
     /// as many pool threads started at once as it has cores of its share (this holds against the program's
     /// own minimum: a node that serves callable functions asks for dozens). A server node
-    /// (<paramref name="sizedByShare"/>) also counts its share as the cores it has, and sizes what it runs by
-    /// core (its games' lanes, its pool) to that. Each process would otherwise
-    /// take a heap and a pinned collector thread per core and let its young objects pile up for seconds
-    /// (the collection that follows stops it for a third of a second), its idle threads would spin on cores
-    /// the other processes are waiting for, and each would run a thread per core of the whole machine at
-    /// once, so that the machine's cores had several times their number of threads to run (with 10,000
-    /// players on two nodes, every thread of every process waited for a core 15–45% of its time).
+    /// (<paramref name="sizedByShare"/>) also takes its share as the number of cores it has, and sizes its
+    /// games' lanes by it. Each process would otherwise take a heap and a pinned collector thread per core
+    /// and let its young objects pile up for seconds (the collection that follows stops it for a third of
+    /// a second), its idle threads would spin on cores the other processes are waiting for, and each would
+    /// run a thread per core of the whole machine at once, so that the machine's cores had several times
+    /// their number of threads to run (with 10,000 players on two nodes, every thread of every process
+    /// waited for a core 15–45% of its time).
     /// </summary>
     public static void ShareMachine(ProcessStartInfo start, int processes, bool sizedByShare = false)
     {

@@ -24,7 +24,9 @@ public sealed class HttpWebDownloaderTests : IDisposable
         new Random(7).NextBytes(body);
         server.Answer("/song.mp3", 200, body);
 
-        var result = await downloader.DownloadFileAsync(server.root + "song.mp3", Target);
+        // The short limit is for the stalled answer; on a busy machine a whole file can take longer.
+        using var patient = new HttpWebDownloader();
+        var result = await patient.DownloadFileAsync(server.root + "song.mp3", Target);
 
         Assert.Equal(WebDownloadStatus.Success, result.status);
         Assert.Equal("audio/mpeg", result.contentType);

@@ -41,16 +41,20 @@ public sealed partial class BackendService
     {
         if (change.Unordered && change.Origin == NodeId) return;   // this node's own, applied already
         if (!change.Unordered && change.Sequence <= Volatile.Read(ref applied)) return;   // its own commits, or caught up already
-        var changes = ParseChanges(change.Changes);
+        var changes = ParseChanges(change);
         if (!change.Unordered || lanes == null)
         {
             QueueFollow(change, changes);
             return;
         }
         // Games' own rows go to their games' lanes, in the order the note has them.
-        foreach (var group in changes.Where(c => IsStreamRow(c.Segs)).GroupBy(c => LaneOf(c.Segs[1])))
+        var byLane = new List<RemoteChange>?[lanes.Length];
+        foreach (var c in changes)
+            if (IsStreamRow(c.Segs)) (byLane[LaneIndex(c.Segs[1])] ??= new()).Add(c);
+        for (var i = 0; i < byLane.Length; i++)
         {
-            try { group.Key.Add(new SerialOp { Remote = change, RemoteChanges = group.ToList() }); }
+            if (byLane[i] is not { } group) continue;
+            try { lanes[i].Add(new SerialOp { Remote = change, RemoteChanges = group }); }
             catch (InvalidOperationException) { /* stopping */ }
         }
     }
@@ -65,11 +69,11 @@ public sealed partial class BackendService
     internal sealed record RemoteChange(string Path, string[] Segs, object? Value);
 
     // A note's changes: a list of [path, value or null]; anything else in it is skipped.
-    static List<RemoteChange> ParseChanges(string changes)
+    static List<RemoteChange> ParseChanges(TreeChangeRow row)
     {
         var parsed = new List<RemoteChange>();
         object? list;
-        try { list = PlainJson.Parse(changes); }
+        try { list = row.ChangesUtf8.IsEmpty ? PlainJson.Parse(row.Changes) : PlainJson.ParseUtf8(row.ChangesUtf8.Span); }
         catch (System.Text.Json.JsonException) { return parsed; }
         if (list is List<object?> items)
             foreach (var item in items)
@@ -211,7 +215,9 @@ public sealed partial class BackendService
         }
     }
 
-    WorkQueue<SerialOp> LaneOf(string game) => lanes![(int)((uint)StringComparer.Ordinal.GetHashCode(game) % (uint)lanes.Length)];
+    WorkQueue<SerialOp> LaneOf(string game) => lanes![LaneIndex(game)];
+
+    int LaneIndex(string game) => (int)((uint)StringComparer.Ordinal.GetHashCode(game) % (uint)lanes!.Length);
 
     void LaneLoop(WorkQueue<SerialOp> queue)
     {
@@ -302,18 +308,22 @@ public sealed partial class BackendService
     Thread? streamWriter;
 
     // The game a stored row belongs to ("" for a row above the games, which only the server writes).
-    static string GameOfRow(string path)
+    static string GameOfRow(string path) => GameSpanOfRow(path).ToString();
+
+    static ReadOnlySpan<char> GameSpanOfRow(string path)
     {
         if (!path.StartsWith("games/", StringComparison.Ordinal)) return "";
         var end = path.IndexOf('/', 6);
-        return end < 0 ? path[6..] : path[6..end];
+        return end < 0 ? path.AsSpan(6) : path.AsSpan(6, end - 6);
     }
 
     // Under pendingGate: the row is to be stored at its value in the tree. Called once the tree has it.
     void PendRow(string path)
     {
-        var game = GameOfRow(path);
-        if (!pendingRows.TryGetValue(game, out var rows)) pendingRows[game] = rows = new(StringComparer.Ordinal);
+        // The game's marks are found by the part of the path that names it, without cutting it out.
+        var game = GameSpanOfRow(path);
+        if (!pendingRows.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(game, out var rows))
+            pendingRows[game.ToString()] = rows = new(StringComparer.Ordinal);
         ref var changed = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(rows, path, out _);
         changed = true;
     }
@@ -391,7 +401,7 @@ public sealed partial class BackendService
                     // Only the rows that answered writes wait for.
                     foreach (var (_, waited) in waitingForRows)
                         foreach (var path in waited)
-                            if (pendingRows.TryGetValue(GameOfRow(path), out var marks)) TakeRow(marks, path, paths);
+                            if (pendingRows.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(GameSpanOfRow(path), out var marks)) TakeRow(marks, path, paths);
                 foreach (var (op, _) in waitingForRows) answered.Add(op);
                 waitingForRows.Clear();
             }
@@ -412,8 +422,8 @@ public sealed partial class BackendService
                         if (gamePlayers.ContainsKey(GameOfRow(path))) PendRow(path);
             foreach (var op in answered)
             {
-                if (failed != null) op.Done.SetException(failed);
-                else op.Done.SetResult(op.Result);
+                if (failed != null) op.Done!.SetException(failed);
+                else op.Done!.SetResult(op.Result);
             }
             paths.Clear();
             rows.Clear();
@@ -478,7 +488,7 @@ public sealed partial class BackendService
     void ApplyLogged(TreeChangeRow row, List<RemoteChange>? parsed = null)
     {
         if (row.Sequence <= applied) return;
-        foreach (var c in parsed ?? ParseChanges(row.Changes)) ApplyRemote(c);
+        foreach (var c in parsed ?? ParseChanges(row)) ApplyRemote(c);
         if (row.Players.Length > 0) shared!.ForgetPlayers(row.Players.Split(','));
         SetApplied(row.Sequence);
     }

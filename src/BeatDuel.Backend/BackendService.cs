@@ -124,18 +124,43 @@ public sealed partial class BackendService : IDisposable
         public TreeChangeRow? Remote;
         /// <summary>The remote note's changes, read before it was queued.</summary>
         public List<RemoteChange>? RemoteChanges;
-        public readonly TaskCompletionSource<object?> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        /// <summary>Ends once the operation is done; none for a write whose refusal goes to <see cref="RefuseTo"/>.</summary>
+        public TaskCompletionSource<object?>? Done;
+        public IWriteRefusals? RefuseTo;
+        public string? RefusePath;
         public object? Result;
         public Exception? Error;
     }
 
-    async Task<T> Serial<T>(Func<IStoreWrite, T> work, bool stream = false, bool catchUp = false, string? game = null, bool unanswered = false)
+    /// <summary>Where a write no one waits for reports that it was refused.</summary>
+    internal interface IWriteRefusals
     {
-        var op = new SerialOp { Work = w => work(w), Stream = stream && shared != null, CatchUp = catchUp, Unanswered = unanswered };
-        try { (game != null && lanes != null ? LaneOf(game) : serial).Add(op); }
-        catch (InvalidOperationException) { throw new BackendException(BackendStatus.Unavailable, "the back end has stopped"); }
-        return (T)(await op.Done.Task.ConfigureAwait(false))!;
+        void Refuse(string path, BackendException e);
     }
+
+    async Task<T> Serial<T>(Func<IStoreWrite, T> work, bool stream = false, bool catchUp = false, string? game = null, bool unanswered = false) =>
+        (T)(await Queue(w => work(w), stream, catchUp, game, unanswered).ConfigureAwait(false))!;
+
+    // Queues an operation; its task ends once the operation is done (a refusal fails it). A write nobody
+    // needs a result of waits on this task itself, without a method of its own waiting in between.
+    Task<object?> Queue(Func<IStoreWrite, object?> work, bool stream = false, bool catchUp = false, string? game = null, bool unanswered = false)
+    {
+        var op = new SerialOp { Work = work, Stream = stream && shared != null, CatchUp = catchUp, Unanswered = unanswered };
+        op.Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        try { (game != null && lanes != null ? LaneOf(game) : serial).Add(op); }
+        catch (InvalidOperationException) { return Task.FromException<object?>(Stopped()); }
+        return op.Done.Task;
+    }
+
+    // A write no one waits for, with no task at all: a refusal is told to refusals, under this path.
+    void QueueUnwaited(Func<IStoreWrite, object?> work, bool stream, string? game, IWriteRefusals refusals, string path)
+    {
+        var op = new SerialOp { Work = work, Stream = stream && shared != null, Unanswered = true, RefuseTo = refusals, RefusePath = path };
+        try { (game != null && lanes != null ? LaneOf(game) : serial).Add(op); }
+        catch (InvalidOperationException) { refusals.Refuse(path, Stopped()); }
+    }
+
+    static BackendException Stopped() => new(BackendStatus.Unavailable, "the back end has stopped");
 
     void StartSerialThread()
     {
@@ -171,6 +196,11 @@ public sealed partial class BackendService : IDisposable
         foreach (var op in batch)
         {
             if (op.Stored) continue;   // answered once its rows are stored
+            if (op.Done == null)
+            {
+                if (op.Error is BackendException refused) op.RefuseTo?.Refuse(op.RefusePath!, refused);
+                continue;
+            }
             if (op.Error != null) op.Done.SetException(op.Error);
             else op.Done.SetResult(op.Result);
         }
@@ -268,21 +298,28 @@ public sealed partial class BackendService : IDisposable
     /// <summary>Replaces the node at the path with a plain value; null removes it (silently when absent). Done after commit.</summary>
     public Task SetAsync(Caller caller, string path, object? value) => SetAsync(caller, path, value, unanswered: false);
 
-    Task SetAsync(Caller caller, string path, object? value, bool unanswered)
+    Task SetAsync(Caller caller, string path, object? value, bool unanswered) => Write(caller, path, value, unanswered, null)!;
+
+    // A set; with refusals, one that no one waits for: there is no task, and a refusal is told to them.
+    Task? Write(Caller caller, string path, object? value, bool unanswered, IWriteRefusals? refusals)
     {
         var segs = TreeRules.ParsePath(path);
         var norm = TreePath.Canonical(path, segs);
         var stream = IsStreamRow(segs);
         var json = value != null ? TreeRules.CheckValue(value) : null;
         ReadAheadForFriendRequest(caller, segs, value);
-        return Serial(w =>
+        Func<IStoreWrite, object?> work = w =>
         {
             Rules.CheckWrite(caller, segs, value);
             var stored = StampFriendRequest(caller, segs, value);
             WriteNode(w, segs, stored, ReferenceEquals(stored, value) ? json : null, norm);
             ApplyNode(segs, stored, norm);
-            return true;
-        }, stream, game: stream ? segs[1] : null, unanswered: unanswered);
+            return null;
+        };
+        var game = stream ? segs[1] : null;
+        if (refusals == null) return Queue(work, stream, game: game, unanswered: unanswered);
+        QueueUnwaited(work, stream, game, refusals, path);
+        return null;
     }
 
     public void Set(Caller caller, string path, object? value) => SetAsync(caller, path, value).GetAwaiter().GetResult();
@@ -294,6 +331,12 @@ public sealed partial class BackendService : IDisposable
     /// player's own row in a game is stored a moment after its reports, and the task ends before that.
     /// </summary>
     public Task StreamJsonAsync(Caller caller, string path, string json) => SetAsync(caller, path, ParseJson(json), unanswered: true);
+
+    /// <summary>
+    /// <see cref="StreamJsonAsync"/> with no task to wait on: a refusal found at once is thrown, a later one
+    /// is told to <paramref name="refusals"/>.
+    /// </summary>
+    internal void StreamJson(Caller caller, string path, string json, IWriteRefusals refusals) => Write(caller, path, ParseJson(json), unanswered: true, refusals);
 
     static object? ParseJson(string json)
     {

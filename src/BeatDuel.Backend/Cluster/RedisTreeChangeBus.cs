@@ -37,12 +37,11 @@ public sealed class RedisTreeChangeBus : ITreeChangeBus
         subscriber.Subscribe(channel).OnMessage(m =>
         {
             ReadOnlyMemory<byte> message = m.Message;
-            var rest = message.Span;
-            if (rest.StartsWith(origin)) return;
-            rest = rest[(rest.IndexOf(OriginEnd) + 1)..];
+            if (message.Span.StartsWith(origin)) return;
+            var rest = message[(message.Span.IndexOf(OriginEnd) + 1)..];
             while (!rest.IsEmpty)
             {
-                var end = rest.IndexOf(NoteSeparator);
+                var end = rest.Span.IndexOf(NoteSeparator);
                 if (Read(end < 0 ? rest : rest[..end]) is { } row) received(row);
                 rest = end < 0 ? default : rest[(end + 1)..];
             }
@@ -52,8 +51,9 @@ public sealed class RedisTreeChangeBus : ITreeChangeBus
     }
 
     // One note of a message; null when it is not a note.
-    static TreeChangeRow? Read(ReadOnlySpan<byte> note)
+    static TreeChangeRow? Read(ReadOnlyMemory<byte> message)
     {
+        var note = message.Span;
         var cut = note.IndexOf(LineEnd);
         if (cut <= 0) return null;
         var cut2 = note[(cut + 1)..].IndexOf(LineEnd);
@@ -62,9 +62,20 @@ public sealed class RedisTreeChangeBus : ITreeChangeBus
         var unordered = note[0] == (byte)'~';
         var number = note[(unordered ? 1 : 0)..cut];
         if (!Utf8Parser.TryParse(number, out long seq, out var used) || used != number.Length || seq < 0) return null;
-        var second = Encoding.UTF8.GetString(note[(cut + 1)..cut2]);
-        var changes = Encoding.UTF8.GetString(note[(cut2 + 1)..]);
-        return unordered ? new TreeChangeRow(seq, changes, "", true, second) : new TreeChangeRow(seq, changes, second);
+        var second = Second(note[(cut + 1)..cut2]);
+        var changes = message[(cut2 + 1)..];
+        return unordered ? new TreeChangeRow(seq, "", "", true, second) { ChangesUtf8 = changes } : new TreeChangeRow(seq, "", second) { ChangesUtf8 = changes };
+    }
+
+    // The second line: the sending node's id on every unordered note, the same few texts again and again.
+    [ThreadStatic] static (byte[] Utf8, string Text)? lastSecond;
+
+    static string Second(ReadOnlySpan<byte> line)
+    {
+        if (lastSecond is { } known && line.SequenceEqual(known.Utf8)) return known.Text;
+        var text = Encoding.UTF8.GetString(line);
+        if (line.Length <= 64) lastSecond = (line.ToArray(), text);
+        return text;
     }
 
     public void Publish(TreeChangeRow change)

@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
@@ -36,7 +37,10 @@ public sealed class BackendWebHost : IAsyncDisposable, IDisposable
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         // Connections dropped by clients are routine here; only errors of the back end itself are worth a line.
-        builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning).AddFilter("Microsoft.AspNetCore", LogLevel.Error);
+        builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning).AddFilter("Microsoft.AspNetCore", LogLevel.Error)
+            // The hub's dispatcher traces every call as an activity while its log is on; the hub logs its own
+            // failures (DatabaseHub), so thousands of calls a second make no activity each.
+            .AddFilter(HubDispatcherLog, LogLevel.None);
         builder.WebHost.ConfigureKestrel(k =>
         {
             if (options.AllowNetwork) k.Listen(IPAddress.Any, options.Port);
@@ -45,6 +49,8 @@ public sealed class BackendWebHost : IAsyncDisposable, IDisposable
         builder.Services.AddSingleton<Microsoft.Extensions.Hosting.IHostLifetime, HostedLifetime>();
         builder.Services.AddSingleton(service);
         builder.Services.AddSingleton<HubConnections>();
+        // One activator for all the hub's calls, instead of one looked up in each call's scope.
+        builder.Services.AddSingleton<IHubActivator<DatabaseHub>, DatabaseHub.Activator>();
         // A client may have several writes in flight, and they keep the order it sent them in: the hub reads
         // a connection's messages one after the other and each call queues its tree operation before its
         // first wait (DatabaseHub), so a client's next write never waits for the disk to take the last one.
@@ -70,6 +76,8 @@ public sealed class BackendWebHost : IAsyncDisposable, IDisposable
         if (options.Content != null) options.Content.BaseUrl = host.Address.ToString().TrimEnd('/');
         return host;
     }
+
+    const string HubDispatcherLog = "Microsoft.AspNetCore.SignalR.Internal.DefaultHubDispatcher";
 
     const long MaxRequestBytes = 256 * 1024;
 

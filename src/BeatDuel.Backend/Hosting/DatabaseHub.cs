@@ -1,5 +1,6 @@
 using BeatDuel.Backend.Tree;
 using Microsoft.AspNetCore.SignalR;
+using Microsoft.Extensions.Logging;
 
 namespace BeatDuel.Backend.Hosting;
 
@@ -8,11 +9,21 @@ public sealed class DatabaseHub : Hub
 {
     readonly BackendService service;
     readonly HubConnections connections;
+    readonly ILogger log;
 
-    public DatabaseHub(BackendService service, HubConnections connections)
+    public DatabaseHub(BackendService service, HubConnections connections, ILogger<DatabaseHub> log)
     {
         this.service = service;
         this.connections = connections;
+        this.log = log;
+    }
+
+    /// <summary>Makes the hub for each call from the services it needs, looked up once.</summary>
+    public sealed class Activator(BackendService service, HubConnections connections, ILogger<DatabaseHub> log) : IHubActivator<DatabaseHub>
+    {
+        public DatabaseHub Create() => new(service, connections, log);
+
+        public void Release(DatabaseHub hub) => hub.Dispose();
     }
 
     public override Task OnConnectedAsync()
@@ -44,6 +55,11 @@ public sealed class DatabaseHub : Hub
         if (conn == null) return "PERMISSION_DENIED: the connection has no identity";
         try { await work(conn).ConfigureAwait(false); return null; }
         catch (BackendException e) { return HubProtocol.Fail(e); }
+        catch (Exception e)
+        {
+            log.LogError(e, "a hub call failed");
+            throw;
+        }
     }
 
     public Task<string?> Set(string path, string json) => Run(c => service.SetJsonAsync(c.Caller, path, json));
@@ -59,14 +75,13 @@ public sealed class DatabaseHub : Hub
     {
         var conn = connections.Get(Context.ConnectionId);
         if (conn == null) return;
-        Task write;
-        try { write = service.StreamJsonAsync(conn.Caller, path, json); }
-        catch (BackendException e) { conn.Refuse(path, e); return; }
-        if (write.IsCompletedSuccessfully) return;
-        write.ContinueWith(t =>
+        try { service.StreamJson(conn.Caller, path, json, conn); }
+        catch (BackendException e) { conn.Refuse(path, e); }
+        catch (Exception e)
         {
-            if (t.Exception?.InnerException is BackendException e) conn.Refuse(path, e);
-        }, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            log.LogError(e, "a streamed write failed");
+            throw;
+        }
     }
 
     public Task<string?> Listen(long subscriptionId, string kind, string path) => Run(c =>

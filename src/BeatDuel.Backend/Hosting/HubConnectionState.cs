@@ -12,7 +12,7 @@ namespace BeatDuel.Backend.Hosting;
 /// client never holds the tree: writing a message into the connection seldom waits, and when it does, the
 /// wait goes on without the thread that made the report.
 /// </summary>
-internal sealed class HubConnectionState
+internal sealed class HubConnectionState : BackendService.IWriteRefusals
 {
     readonly IClientProxy client;
     // Reports behind the one on its way, in commit order; the queue is also the lock of the two fields below.

@@ -37,17 +37,27 @@ public static class PlainJson
         try
         {
             StrictUtf8.GetBytes(json, bytes);
-            var reader = new Utf8JsonReader(bytes.AsSpan(0, length), ReaderOptions);
+            return ParseUtf8(bytes.AsSpan(0, length));
+        }
+        finally
+        {
+            if (rented != null) ArrayPool<byte>.Shared.Return(rented);
+        }
+    }
+
+    /// <summary><see cref="Parse"/> for UTF-8 JSON; text that is not UTF-8 is refused with <see cref="JsonException"/>.</summary>
+    public static object? ParseUtf8(ReadOnlySpan<byte> json)
+    {
+        var reader = new Utf8JsonReader(json, ReaderOptions);
+        try
+        {
             if (!reader.Read()) throw new JsonException("no JSON value");
             var value = ReadValue(ref reader);
             // Anything but white space after the value is refused by the reader here.
             if (reader.Read()) throw new JsonException("more than one JSON value");
             return value;
         }
-        finally
-        {
-            if (rented != null) ArrayPool<byte>.Shared.Return(rented);
-        }
+        catch (InvalidOperationException e) { throw new JsonException("the text is not UTF-8", e); }
     }
 
     const int ParseBufferBytes = 16 * 1024;
@@ -208,6 +218,12 @@ public static class PlainJson
             case float f: w.WriteNumberValue(Finite(f)); break;
             case decimal m: w.WriteNumberValue(m); break;
             case JsonElement je: je.WriteTo(w); break;
+            // The tree's own maps, walked without boxing their enumerator.
+            case Dictionary<string, object?> plain:
+                w.WriteStartObject();
+                foreach (var (k, v) in plain) { w.WritePropertyName(k); Write(w, v, depth + 1); }
+                w.WriteEndObject();
+                break;
             case IEnumerable<KeyValuePair<string, object?>> map:
                 w.WriteStartObject();
                 foreach (var (k, v) in map) { w.WritePropertyName(k); Write(w, v, depth + 1); }
@@ -257,11 +273,27 @@ public static class PlainJson
     }
 
     /// <summary>Nesting depth of a value: a scalar is 0, a map of scalars 1.</summary>
-    public static int Depth(object? value) => value switch
+    public static int Depth(object? value)
     {
-        IEnumerable<KeyValuePair<string, object?>> map => 1 + map.Select(p => Depth(p.Value)).DefaultIfEmpty(0).Max(),
-        string => 0,
-        System.Collections.IEnumerable list => 1 + list.Cast<object?>().Select(Depth).DefaultIfEmpty(0).Max(),
-        _ => 0,
-    };
+        var deepest = 0;
+        switch (value)
+        {
+            case Dictionary<string, object?> plain:
+                foreach (var (_, v) in plain) deepest = Math.Max(deepest, Depth(v));
+                return 1 + deepest;
+            case IEnumerable<KeyValuePair<string, object?>> map:
+                foreach (var (_, v) in map) deepest = Math.Max(deepest, Depth(v));
+                return 1 + deepest;
+            case string:
+                return 0;
+            case List<object?> plainList:
+                foreach (var v in plainList) deepest = Math.Max(deepest, Depth(v));
+                return 1 + deepest;
+            case System.Collections.IEnumerable list:
+                foreach (var v in list) deepest = Math.Max(deepest, Depth(v));
+                return 1 + deepest;
+            default:
+                return 0;
+        }
+    }
 }

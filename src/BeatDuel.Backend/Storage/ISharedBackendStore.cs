@@ -55,4 +55,14 @@ public interface ISharedStoreWrite : IStoreWrite
 /// An unordered note carries stream rows that were not logged (<see cref="ISharedBackendStore.WriteStreamRows"/>);
 /// its number is then the last logged change its node had taken in when it wrote them, and it names that node.
 /// </summary>
-public sealed record TreeChangeRow(long Sequence, string Changes, string Players = "", bool Unordered = false, string Origin = "");
+public sealed record TreeChangeRow(long Sequence, string Changes, string Players = "", bool Unordered = false, string Origin = "")
+{
+    /// <summary>
+    /// The changes as the UTF-8 JSON they arrived in, for a note read off the bus (then <see cref="Changes"/>
+    /// is empty): they are read once, straight from the bytes.
+    /// </summary>
+    public ReadOnlyMemory<byte> ChangesUtf8 { get; init; }
+
+    /// <summary>The changes' JSON text, however they came.</summary>
+    public string ChangesText() => ChangesUtf8.IsEmpty ? Changes : System.Text.Encoding.UTF8.GetString(ChangesUtf8.Span);
+}

@@ -397,7 +397,9 @@ public sealed class RealtimeTree
 
         // Walk down, creating maps on the way; a leaf on the way is replaced by a map.
         var node = root;
-        var trail = new List<(TreeNode parent, string key)>();
+        // The maps on the way down, for a removal to clear those it leaves empty.
+        var trail = fresh == null ? new (TreeNode Parent, string Key)[segs.Length] : null;
+        var trailed = 0;
         for (var i = 0; i < segs.Length - 1; i++)
         {
             if (node.Leaf != null) { node.Leaf = null; }
@@ -410,7 +412,7 @@ public sealed class RealtimeTree
                 else { next = new TreeNode { Children = new(StringComparer.Ordinal) }; node.Children[SharedKey(segs[i])] = next; }
             }
             if (next == null) { node = null; break; }
-            trail.Add((node, segs[i]));
+            if (trail != null) trail[trailed++] = (node, segs[i]);
             node = next;
         }
         if (node != null)
@@ -421,9 +423,9 @@ public sealed class RealtimeTree
             else if (node.Children.ContainsKey(segs[^1])) node.Children[segs[^1]] = fresh;
             else node.Children[SharedKey(segs[^1])] = fresh;
             // Maps emptied by a removal vanish, as an absent node has no value.
-            for (var i = trail.Count - 1; i >= 0; i--)
+            for (var i = trailed - 1; i >= 0; i--)
             {
-                var (parent, key) = trail[i];
+                var (parent, key) = trail![i];
                 if (parent.Children![key].IsEmpty) parent.Children.Remove(key);
                 else break;
             }
@@ -712,17 +714,5 @@ public sealed class RealtimeTree
         node.Children[SharedKey(segs[^1])] = fresh;
     }
 
-    // A key is kept once for all the nodes it names: the same few names and players' ids come back in
-    // every game, and each write's path is split into strings of its own. A slot holds the last key that
-    // hashed to it.
-    static readonly string?[] sharedKeys = new string?[16384];
-
-    static string SharedKey(string key)
-    {
-        ref var slot = ref sharedKeys[(key.GetHashCode() & int.MaxValue) & (sharedKeys.Length - 1)];
-        var known = Volatile.Read(ref slot);
-        if (known != null && string.Equals(known, key, StringComparison.Ordinal)) return known;
-        Volatile.Write(ref slot, key);
-        return key;
-    }
+    static string SharedKey(string key) => TreePath.SharedKey(key);
 }

@@ -200,15 +200,26 @@ internal sealed class TreeNode
             var keys = scratchKeys ??= new string[MaxFields];
             var values = new object[n];
             var i = 0;
-            foreach (var (k, v) in map)
+            if (map is Dictionary<string, object?> plain)
             {
-                if (i == n || v is not (string or bool or long or int or double or float)) return null;
-                keys[i] = k;
-                values[i++] = CopyLeaf(v);
+                // The parsed maps of every write: walked without boxing their enumerator.
+                foreach (var (k, v) in plain)
+                    if (!Take(keys, values, ref i, n, k, v)) return null;
             }
+            else
+                foreach (var (k, v) in map)
+                    if (!Take(keys, values, ref i, n, k, v)) return null;
             if (i != n) return null;
             Array.Sort(keys, values, 0, n, StringComparer.Ordinal);
             return new Fields(SharedKeys(keys.AsSpan(0, n)), values);
+        }
+
+        static bool Take(string[] keys, object[] values, ref int i, int n, string k, object? v)
+        {
+            if (i == n || v is not (string or bool or long or int or double or float)) return false;
+            keys[i] = k;
+            values[i++] = CopyLeaf(v);
+            return true;
         }
 
         // One key list per shape of record; a slot holds the last shape that hashed to it.

@@ -1,19 +1,23 @@
-using System.Text.RegularExpressions;
-
 namespace BeatDuel.Backend.Tree;
 
 /// <summary>Paths are "/"-separated segments; leading, trailing and doubled slashes mean nothing.</summary>
-public static partial class TreePath
+public static class TreePath
 {
     public const int MaxSegments = 16;
-
-    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
-    private static partial Regex SegmentPattern();
+    const int MaxIdLength = 64;
 
     /// <summary>True when the text may stand as one path segment or id: letters, digits, '_' and '-', 1 to 64.</summary>
-    public static bool IsValidId(string? id) => id != null && SegmentPattern().IsMatch(id);
+    public static bool IsValidId(string? id) => id != null && IsValidId(id.AsSpan());
 
-    public static string[] Split(string path) => path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+    static bool IsValidId(ReadOnlySpan<char> id)
+    {
+        if (id.Length is 0 or > MaxIdLength) return false;
+        foreach (var c in id)
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '_' or '-')) return false;
+        return true;
+    }
+
+    public static string[] Split(string path) => Split(path, validate: false)!;
 
     public static string Join(IEnumerable<string> segments) => string.Join('/', segments);
 
@@ -22,11 +26,25 @@ public static partial class TreePath
         path != null && SplitValid(path) is { } segs ? Canonical(path, segs) : null;
 
     /// <summary>The path's segments, or null when there are too many or one is not a valid id.</summary>
-    public static string[]? SplitValid(string path)
+    public static string[]? SplitValid(string path) => Split(path, validate: true);
+
+    // Every write, note and listener splits its path: the segments come from the table of shared keys, so
+    // the names and ids that come back all the time are not made anew as strings each time.
+    static string[]? Split(string path, bool validate)
     {
-        var segs = Split(path);
-        if (segs.Length > MaxSegments) return null;
-        foreach (var s in segs) if (!IsValidId(s)) return null;
+        var count = 0;
+        foreach (var range in path.AsSpan().Split('/'))
+            if (range.End.Value > range.Start.Value && ++count > MaxSegments && validate) return null;
+        if (count == 0) return Array.Empty<string>();
+        var segs = new string[count];
+        var i = 0;
+        foreach (var range in path.AsSpan().Split('/'))
+        {
+            var seg = path.AsSpan()[range];
+            if (seg.IsEmpty) continue;
+            if (validate && !IsValidId(seg)) return null;
+            segs[i++] = SharedKey(seg);
+        }
         return segs;
     }
 
@@ -39,4 +57,28 @@ public static partial class TreePath
     /// <summary>True when <paramref name="inner"/> lies strictly below <paramref name="outer"/>.</summary>
     public static bool IsBelow(string inner, string outer) =>
         outer.Length == 0 ? inner.Length > 0 : inner.Length > outer.Length && inner[outer.Length] == '/' && inner.StartsWith(outer, StringComparison.Ordinal);
+
+    // A key is kept once for all the nodes and paths it names: the same few names and players' ids come
+    // back in every game and every write. A slot holds the last key that hashed to it.
+    static readonly string?[] sharedKeys = new string?[16384];
+
+    /// <summary>The one string kept for this key (the key itself when none is kept yet).</summary>
+    internal static string SharedKey(string key)
+    {
+        ref var slot = ref sharedKeys[(key.GetHashCode() & int.MaxValue) & (sharedKeys.Length - 1)];
+        var known = Volatile.Read(ref slot);
+        if (known != null && string.Equals(known, key, StringComparison.Ordinal)) return known;
+        Volatile.Write(ref slot, key);
+        return key;
+    }
+
+    static string SharedKey(ReadOnlySpan<char> key)
+    {
+        ref var slot = ref sharedKeys[(string.GetHashCode(key) & int.MaxValue) & (sharedKeys.Length - 1)];
+        var known = Volatile.Read(ref slot);
+        if (known != null && key.SequenceEqual(known)) return known;
+        var made = key.ToString();
+        Volatile.Write(ref slot, made);
+        return made;
+    }
 }

@@ -341,12 +341,14 @@ public sealed class SeveralNodesTests : IDisposable
         for (var i = 1; i <= 50; i++) one.Publish(new TreeChangeRow(i, $$"""[["players/p{{i}}",{"line":"a\nb","name":"Zoë 🎵"}]]""", i % 2 == 0 ? "p1,p2" : ""));
         WaitFor(() => heard.Count == 50, "node 2 heard every note");
         Assert.Equal(Enumerable.Range(1, 50).Select(i => (long)i), heard.Select(h => h.Sequence));
-        Assert.Equal(new TreeChangeRow(7, """[["players/p7",{"line":"a\nb","name":"Zoë 🎵"}]]""", ""), heard.ElementAt(6));
+        // A note as it was sent: its number, its changes' text, its players or node.
+        static (long, string, string, bool, string) Parts(TreeChangeRow r) => (r.Sequence, r.ChangesText(), r.Players, r.Unordered, r.Origin);
+        Assert.Equal((7L, """[["players/p7",{"line":"a\nb","name":"Zoë 🎵"}]]""", "", false, ""), Parts(heard.ElementAt(6)));
         Assert.Equal("p1,p2", heard.ElementAt(7).Players);
         var unordered = new TreeChangeRow(9, """[["games/g/playing/p",1]]""", "", true, "node-x");
         one.Publish(unordered);
         WaitFor(() => heard.Count == 51, "node 2 heard the unordered note");
-        Assert.Equal(unordered, heard.Last());
+        Assert.Equal(Parts(unordered), Parts(heard.Last()));
         Assert.Equal(0, stray);
         Assert.Equal(0, own);
     }

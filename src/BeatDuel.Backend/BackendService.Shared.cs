@@ -173,7 +173,8 @@ public sealed partial class BackendService
         var changes = logged;
         logged = null;
         tree.Release();
-        if (changes.Count > 0) bus?.Publish(new TreeChangeRow(Volatile.Read(ref applied), SerializeChanges(changes), "", true, NodeId));
+        if (changes.Count > 0 && bus != null)
+            bus.Publish(new TreeChangeRow(Volatile.Read(ref applied), "", "", true, NodeId) { ChangesUtf8 = SerializeChangesUtf8(changes) });
         if (w.Rows.Count == 0) return;
         lock (pendingGate)
         {
@@ -443,7 +444,12 @@ public sealed partial class BackendService
     }
 
     // The changes as a list of [path, value or null], each value's text written as it is when known.
-    static string SerializeChanges(List<LoggedChange> changes) => PlainJson.Serialize(w =>
+    static string SerializeChanges(List<LoggedChange> changes) => PlainJson.Serialize(w => WriteChanges(w, changes));
+
+    // The same as UTF-8, for a note that goes only on the bus.
+    static byte[] SerializeChangesUtf8(List<LoggedChange> changes) => PlainJson.SerializeUtf8(w => WriteChanges(w, changes));
+
+    static void WriteChanges(System.Text.Json.Utf8JsonWriter w, List<LoggedChange> changes)
     {
         w.WriteStartArray();
         foreach (var c in changes)
@@ -455,7 +461,7 @@ public sealed partial class BackendService
             w.WriteEndArray();
         }
         w.WriteEndArray();
-    });
+    }
 
     // Applies a change that another node has stored already.
     void ApplyRemote(RemoteChange c)

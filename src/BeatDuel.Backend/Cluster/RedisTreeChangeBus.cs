@@ -111,7 +111,8 @@ public sealed class RedisTreeChangeBus : ITreeChangeBus
         to.Write([LineEnd]);
         Text(to, change.Unordered ? change.Origin : change.Players);
         to.Write([LineEnd]);
-        Text(to, change.Changes);
+        if (change.ChangesUtf8.IsEmpty) Text(to, change.Changes);
+        else to.Write(change.ChangesUtf8.Span);
     }
 
     static void Text(ArrayBufferWriter<byte> to, string text) =>

@@ -58,8 +58,8 @@ public interface ISharedStoreWrite : IStoreWrite
 public sealed record TreeChangeRow(long Sequence, string Changes, string Players = "", bool Unordered = false, string Origin = "")
 {
     /// <summary>
-    /// The changes as the UTF-8 JSON they arrived in, for a note read off the bus (then <see cref="Changes"/>
-    /// is empty): they are read once, straight from the bytes.
+    /// The changes as UTF-8 JSON, for a note that only travels on the bus, made for it or read off it (then
+    /// <see cref="Changes"/> is empty): written and read straight as bytes.
     /// </summary>
     public ReadOnlyMemory<byte> ChangesUtf8 { get; init; }
 

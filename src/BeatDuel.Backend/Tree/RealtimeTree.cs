@@ -242,7 +242,12 @@ public sealed class RealtimeTree
     static bool IsGameKey(ReadOnlySpan<char> id) => Guid.TryParseExact(id, "D", out _);
 
     // Runs work on a game's tree under its lock; absent answers for a game without one (unless one is made).
-    T WithGame<T>(string game, bool create, Func<RealtimeTree, T> work, T absent)
+    T WithGame<T>(string game, bool create, Func<RealtimeTree, T> work, T absent) =>
+        WithGame(game, create, work, static (g, work) => work(g), absent);
+
+    // The same with what the work needs passed along, for work done at every write that would otherwise
+    // make a closure each time.
+    T WithGame<TState, T>(string game, bool create, TState state, Func<RealtimeTree, TState, T> work, T absent)
     {
         while (true)
         {
@@ -252,7 +257,7 @@ public sealed class RealtimeTree
             lock (g)
             {
                 if (g.dropped) continue;
-                var result = work(g);
+                var result = work(g, state);
                 DropIfIdle(g);
                 return result;
             }
@@ -314,7 +319,12 @@ public sealed class RealtimeTree
     /// Replaces the value at the path (null removes it) and reports the change to every listener it touches.
     /// Returns false, and reports nothing, when the stored value already was this value.
     /// </summary>
-    public bool Set(string path, object? value) => Set(path, TreePath.Split(path), value);
+    public bool Set(string path, object? value)
+    {
+        // Listeners are found by the path's text: it is taken without stray slashes.
+        var segs = TreePath.Split(path);
+        return Set(TreePath.Canonical(path, segs), segs, value);
+    }
 
     /// <summary><see cref="Set(string, object?)"/> for a caller that has the path's segments already.</summary>
     public bool Set(string path, string[] segs, object? value)
@@ -323,10 +333,8 @@ public sealed class RealtimeTree
         if (gameTrees != null && segs[0] == "games")
         {
             if (segs.Length >= 2 && IsGameKey(segs[1]))
-            {
-                var rest = string.Join('/', segs, 2, segs.Length - 2);
-                return WithGame(segs[1], value != null, t => rest.Length == 0 ? t.ReplaceRoot(value) : t.SetHere(rest, segs[2..], value), false);
-            }
+                return WithGame(segs[1], value != null, (path, segs, value), static (t, w) =>
+                    w.segs.Length == 2 ? t.ReplaceRoot(w.value) : t.SetHere(InGamePath(w.path, w.segs), w.segs.AsSpan(2), w.value), false);
             if (segs.Length == 1) return SetGames(value);
         }
         return SetHere(path, segs, value);
@@ -365,7 +373,11 @@ public sealed class RealtimeTree
         return true;
     }
 
-    bool SetHere(string path, string[] segs, object? value)
+    // The part of a path below its game ("games/{id}/…"): read from the path itself when it has no stray slash.
+    static ReadOnlySpan<char> InGamePath(string path, string[] segs) =>
+        TreePath.IsPlain(path) ? path.AsSpan("games/".Length + segs[1].Length + 1) : string.Join('/', segs, 2, segs.Length - 2);
+
+    bool SetHere(ReadOnlySpan<char> path, ReadOnlySpan<string> segs, object? value)
     {
         var fresh = TreeNode.From(value);
         // The nodes on the way down as they are now, found once for everything below.
@@ -391,7 +403,7 @@ public sealed class RealtimeTree
                     if (l.Kind == ListenKind.ChildRemoved && l.Depth < segs.Length && existedAbove[l.Depth + 1])
                     {
                         removedAbove ??= new object?[segs.Length + 1];
-                        removedAbove[l.Depth + 1] ??= Find(TreePath.Join(segs.Take(l.Depth + 1)))!.ToPlain();
+                        removedAbove[l.Depth + 1] ??= Find(string.Join('/', segs[..(l.Depth + 1)]))!.ToPlain();
                     }
         }
 
@@ -480,21 +492,26 @@ public sealed class RealtimeTree
         return true;
     }
 
-    List<Listener> TouchedListeners(string path)
+    List<Listener> TouchedListeners(ReadOnlySpan<char> path)
     {
         var touched = new List<Listener>();
         // The path and every path above it, looked up as parts of the path's own text.
         var byPrefix = listenersByPath.GetAlternateLookup<ReadOnlySpan<char>>();
         if (byPrefix.TryGetValue("", out var atRoot)) touched.AddRange(atRoot);
-        for (var cut = path.IndexOf('/'); ; cut = path.IndexOf('/', cut + 1))
+        for (var cut = path.IndexOf('/'); ; )
         {
-            if (byPrefix.TryGetValue(cut < 0 ? path : path.AsSpan(0, cut), out var list)) touched.AddRange(list);
+            if (byPrefix.TryGetValue(cut < 0 ? path : path[..cut], out var list)) touched.AddRange(list);
             if (cut < 0) break;
+            var next = path[(cut + 1)..].IndexOf('/');
+            cut = next < 0 ? -1 : cut + 1 + next;
         }
         // '0' is the character after '/', so this range is exactly the paths below.
-        if (listenedPaths.Count > 0 && (path.Length == 0 || listenedBelow.ContainsKey(path)))
-            foreach (var below in listenedPaths.GetViewBetween(path + "/", path + "0"))
-                if (below != path + "0") AddAt(below, touched);
+        if (listenedPaths.Count > 0 && (path.Length == 0 || listenedBelow.GetAlternateLookup<ReadOnlySpan<char>>().ContainsKey(path)))
+        {
+            var end = string.Concat(path, "0");
+            foreach (var below in listenedPaths.GetViewBetween(string.Concat(path, "/"), end))
+                if (below != end) AddAt(below, touched);
+        }
         return touched;
     }
 
@@ -506,7 +523,7 @@ public sealed class RealtimeTree
     // A listener at the written path or above it. Its value changed for sure (the written node did); as
     // for its children, at the path they are the old node's and the new one's, above it only the one
     // child on the way down can have come or gone.
-    void ReportAbove(Listener l, string[] segs, TreeNode? old, TreeNode? fresh, bool[] existedAbove, object?[]? removedAbove)
+    void ReportAbove(Listener l, ReadOnlySpan<string> segs, TreeNode? old, TreeNode? fresh, bool[] existedAbove, object?[]? removedAbove)
     {
         switch (l.Kind)
         {

@@ -49,8 +49,11 @@ public static class TreePath
     }
 
     /// <summary>The canonical form of a path split into these segments: the path itself when it has no stray slash.</summary>
-    public static string Canonical(string path, string[] segs) =>
-        path.Length == 0 || (path[0] != '/' && path[^1] != '/' && !path.Contains("//", StringComparison.Ordinal)) ? path : Join(segs);
+    public static string Canonical(string path, string[] segs) => IsPlain(path) ? path : Join(segs);
+
+    /// <summary>True when the path has no stray slash: it is then its segments joined.</summary>
+    public static bool IsPlain(string path) =>
+        path.Length == 0 || (path[0] != '/' && path[^1] != '/' && !path.Contains("//", StringComparison.Ordinal));
 
     public static string Child(string path, string key) => path.Length == 0 ? key : path + "/" + key;
 

@@ -349,6 +349,10 @@ public sealed class SeveralNodesTests : IDisposable
         one.Publish(unordered);
         WaitFor(() => heard.Count == 51, "node 2 heard the unordered note");
         Assert.Equal(Parts(unordered), Parts(heard.Last()));
+        var asBytes = new TreeChangeRow(10, "", "", true, "node-x") { ChangesUtf8 = System.Text.Encoding.UTF8.GetBytes("""[["games/g/playing/p",{"name":"Zoë"}]]""") };
+        one.Publish(asBytes);
+        WaitFor(() => heard.Count == 52, "node 2 heard the note sent as bytes");
+        Assert.Equal((10L, """[["games/g/playing/p",{"name":"Zoë"}]]""", "", true, "node-x"), Parts(heard.Last()));
         Assert.Equal(0, stray);
         Assert.Equal(0, own);
     }

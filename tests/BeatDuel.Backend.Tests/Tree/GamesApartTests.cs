@@ -49,6 +49,7 @@ public class GamesApartTests
             t.HoldsJsonUtf8("games", games) + t.HoldsJsonUtf8($"games/{H}/ready", null) + (t.GetJsonUtf8($"games/{H}/ready") == null));
         t.Set($"games/{G}/playing/b", J("""{"totalHit":5}"""));
         seen.Add("json changed " + t.HoldsJsonUtf8($"games/{G}/playing/b", score) + t.HoldsJsonUtf8("games", games));
+        t.Set($"/games//{G}/playing/b/", J("""{"totalHit":6}"""));
         t.Detach(ready);
         t.Set($"games/{G}", J("""{"quit":{"b":true}}"""));
         t.Set($"games/{G}", null);

@@ -14,6 +14,7 @@ public sealed class TreePathTests
     [InlineData("/", "")]
     [InlineData("players/p 1", null)]
     [InlineData("players/../p1", null)]
+    [InlineData("players/p1\n", null)]
     [InlineData("a/b/c/d/e/f/g/h/i/j/k/l/m/n/o/p/q", null)]
     public void A_path_has_one_canonical_form(string path, string? canonical)
     {

@@ -145,8 +145,11 @@ public sealed partial class BackendService : IDisposable
     // needs a result of waits on this task itself, without a method of its own waiting in between.
     Task<object?> Queue(Func<IStoreWrite, object?> work, bool stream = false, bool catchUp = false, string? game = null, bool unanswered = false)
     {
-        var op = new SerialOp { Work = work, Stream = stream && shared != null, CatchUp = catchUp, Unanswered = unanswered };
-        op.Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        var op = new SerialOp
+        {
+            Work = work, Stream = stream && shared != null, CatchUp = catchUp, Unanswered = unanswered,
+            Done = new(TaskCreationOptions.RunContinuationsAsynchronously),
+        };
         try { (game != null && lanes != null ? LaneOf(game) : serial).Add(op); }
         catch (InvalidOperationException) { return Task.FromException<object?>(Stopped()); }
         return op.Done.Task;

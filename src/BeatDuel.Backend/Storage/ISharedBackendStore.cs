@@ -62,7 +62,4 @@ public sealed record TreeChangeRow(long Sequence, string Changes, string Players
     /// <see cref="Changes"/> is empty): written and read straight as bytes.
     /// </summary>
     public ReadOnlyMemory<byte> ChangesUtf8 { get; init; }
-
-    /// <summary>The changes' JSON text, however they came.</summary>
-    public string ChangesText() => ChangesUtf8.IsEmpty ? Changes : System.Text.Encoding.UTF8.GetString(ChangesUtf8.Span);
 }

@@ -342,7 +342,8 @@ public sealed class SeveralNodesTests : IDisposable
         WaitFor(() => heard.Count == 50, "node 2 heard every note");
         Assert.Equal(Enumerable.Range(1, 50).Select(i => (long)i), heard.Select(h => h.Sequence));
         // A note as it was sent: its number, its changes' text, its players or node.
-        static (long, string, string, bool, string) Parts(TreeChangeRow r) => (r.Sequence, r.ChangesText(), r.Players, r.Unordered, r.Origin);
+        static (long, string, string, bool, string) Parts(TreeChangeRow r) =>
+            (r.Sequence, r.ChangesUtf8.IsEmpty ? r.Changes : System.Text.Encoding.UTF8.GetString(r.ChangesUtf8.Span), r.Players, r.Unordered, r.Origin);
         Assert.Equal((7L, """[["players/p7",{"line":"a\nb","name":"Zoë 🎵"}]]""", "", false, ""), Parts(heard.ElementAt(6)));
         Assert.Equal("p1,p2", heard.ElementAt(7).Players);
         var unordered = new TreeChangeRow(9, """[["games/g/playing/p",1]]""", "", true, "node-x");

@@ -13,6 +13,9 @@ public sealed class PlainJsonTests
     [InlineData("""{"name":"Ni\u00f1a \"quoted\" \\ tab\t","emoji":"\ud83c\udfb5","k\u0065y":"v"}""")]
     [InlineData("""[{"x":1},{"x":2},{"x":"1"}]""")]
     [InlineData("\"plain text\"")]
+    [InlineData("\"xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx\"")]
+    [InlineData("\"xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxy\"")]
+    [InlineData("""{"\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9":"é"}""")]
     [InlineData("9223372036854775807")]
     [InlineData("1e300")]
     [InlineData("null")]
@@ -38,6 +41,18 @@ public sealed class PlainJsonTests
         var many = Enumerable.Range(0, 10_000).ToDictionary(i => "k" + i, i => (object?)(long)i);
         var read = Assert.IsType<Dictionary<string, object?>>(PlainJson.Parse(PlainJson.Serialize(many)));
         Assert.All(many, p => Assert.Equal(p.Value, read[p.Key]));
+    }
+
+    [Fact]
+    public void An_id_met_in_a_value_a_key_and_a_path_is_kept_as_one_string()
+    {
+        var id = Guid.NewGuid().ToString("N") + "_player";
+        var inValue = Assert.IsType<Dictionary<string, object?>>(PlainJson.Parse($$"""{"userId":"{{id}}"}"""))["userId"];
+        var asKey = Assert.IsType<Dictionary<string, object?>>(PlainJson.ParseUtf8(System.Text.Encoding.UTF8.GetBytes($$"""{"{{id}}":true}"""))).Keys.Single();
+        var inPath = BeatDuel.Backend.Tree.TreePath.Split("games/" + id)[1];
+        Assert.Equal(id, inPath);
+        Assert.Same(inValue, asKey);
+        Assert.Same(inValue, inPath);
     }
 
     [Fact]

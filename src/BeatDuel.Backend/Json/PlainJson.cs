@@ -112,25 +112,16 @@ public static class PlainJson
         _ => value,
     };
 
-    // The same short texts (keys above all: "totalHit", "invitorId", …) come in thousands of times a second:
-    // each is made once and then found again by its bytes. A slot holds the last text that hashed to it.
-    sealed record ShortText(byte[] Utf8, string Text);
-    static readonly ShortText?[] shortTexts = new ShortText?[4096];
-    const int ShortTextBytes = 24;
-
+    // The same short texts (keys, players' and games' ids, names) come in thousands of times a second: each
+    // is kept once (see SharedText) and found again by its characters.
     static string ReadString(ref Utf8JsonReader r)
     {
-        if (r.ValueIsEscaped || r.HasValueSequence || r.ValueSpan.Length > ShortTextBytes) return r.GetString()!;
-        var span = r.ValueSpan;
-        if (span.IsEmpty) return "";
-        var hash = 2166136261u;
-        foreach (var b in span) hash = (hash ^ b) * 16777619u;
-        ref var slot = ref shortTexts[hash & (uint)(shortTexts.Length - 1)];
-        var known = Volatile.Read(ref slot);
-        if (known != null && span.SequenceEqual(known.Utf8)) return known.Text;
-        var text = r.GetString()!;
-        Volatile.Write(ref slot, new ShortText(span.ToArray(), text));
-        return text;
+        var length = r.HasValueSequence ? r.ValueSequence.Length : r.ValueSpan.Length;
+        if (length > SharedText.MaxLength) return r.GetString()!;
+        if (length == 0) return "";
+        // Never more characters than bytes, escaped or not.
+        Span<char> text = stackalloc char[SharedText.MaxLength];
+        return SharedText.Of(text[..r.CopyString(text)]);
     }
 
     public static object? FromElement(JsonElement e) => e.ValueKind switch

@@ -1,3 +1,5 @@
+using BeatDuel.Backend.Json;
+
 namespace BeatDuel.Backend.Tree;
 
 /// <summary>Paths are "/"-separated segments; leading, trailing and doubled slashes mean nothing.</summary>
@@ -61,27 +63,8 @@ public static class TreePath
     public static bool IsBelow(string inner, string outer) =>
         outer.Length == 0 ? inner.Length > 0 : inner.Length > outer.Length && inner[outer.Length] == '/' && inner.StartsWith(outer, StringComparison.Ordinal);
 
-    // A key is kept once for all the nodes and paths it names: the same few names and players' ids come
-    // back in every game and every write. A slot holds the last key that hashed to it.
-    static readonly string?[] sharedKeys = new string?[16384];
-
     /// <summary>The one string kept for this key (the key itself when none is kept yet).</summary>
-    internal static string SharedKey(string key)
-    {
-        ref var slot = ref sharedKeys[(key.GetHashCode() & int.MaxValue) & (sharedKeys.Length - 1)];
-        var known = Volatile.Read(ref slot);
-        if (known != null && string.Equals(known, key, StringComparison.Ordinal)) return known;
-        Volatile.Write(ref slot, key);
-        return key;
-    }
+    internal static string SharedKey(string key) => SharedText.Of(key);
 
-    static string SharedKey(ReadOnlySpan<char> key)
-    {
-        ref var slot = ref sharedKeys[(string.GetHashCode(key) & int.MaxValue) & (sharedKeys.Length - 1)];
-        var known = Volatile.Read(ref slot);
-        if (known != null && key.SequenceEqual(known)) return known;
-        var made = key.ToString();
-        Volatile.Write(ref slot, made);
-        return made;
-    }
+    static string SharedKey(ReadOnlySpan<char> key) => SharedText.Of(key);
 }

@@ -421,7 +421,7 @@ public sealed class RealtimeTree
             if (next == null)
             {
                 if (fresh == null) { next = null; }
-                else { next = new TreeNode { Children = new(StringComparer.Ordinal) }; node.Children[SharedKey(segs[i])] = next; }
+                else { next = new TreeNode { Children = new(StringComparer.Ordinal) }; node.Children[SharedText.Of(segs[i])] = next; }
             }
             if (next == null) { node = null; break; }
             if (trail != null) trail[trailed++] = (node, segs[i]);
@@ -433,7 +433,7 @@ public sealed class RealtimeTree
             node.Children ??= new(StringComparer.Ordinal);
             if (fresh == null) node.Children.Remove(segs[^1]);
             else if (node.Children.ContainsKey(segs[^1])) node.Children[segs[^1]] = fresh;
-            else node.Children[SharedKey(segs[^1])] = fresh;
+            else node.Children[SharedText.Of(segs[^1])] = fresh;
             // Maps emptied by a removal vanish, as an absent node has no value.
             for (var i = trailed - 1; i >= 0; i--)
             {
@@ -723,13 +723,11 @@ public sealed class RealtimeTree
         {
             node.Leaf = null;
             node.Children ??= new(StringComparer.Ordinal);
-            if (!node.Children.TryGetValue(segs[i], out var next)) node.Children[SharedKey(segs[i])] = next = new TreeNode();
+            if (!node.Children.TryGetValue(segs[i], out var next)) node.Children[SharedText.Of(segs[i])] = next = new TreeNode();
             node = next;
         }
         node.Leaf = null;
         node.Children ??= new(StringComparer.Ordinal);
-        node.Children[SharedKey(segs[^1])] = fresh;
+        node.Children[SharedText.Of(segs[^1])] = fresh;
     }
-
-    static string SharedKey(string key) => TreePath.SharedKey(key);
 }

@@ -30,7 +30,7 @@ public static class TreePath
     /// <summary>The path's segments, or null when there are too many or one is not a valid id.</summary>
     public static string[]? SplitValid(string path) => Split(path, validate: true);
 
-    // Every write, note and listener splits its path: the segments come from the table of shared keys, so
+    // Every write, note and listener splits its path: the segments come from the table of shared texts (SharedText), so
     // the names and ids that come back all the time are not made anew as strings each time.
     static string[]? Split(string path, bool validate)
     {
@@ -45,7 +45,7 @@ public static class TreePath
             var seg = path.AsSpan()[range];
             if (seg.IsEmpty) continue;
             if (validate && !IsValidId(seg)) return null;
-            segs[i++] = SharedKey(seg);
+            segs[i++] = SharedText.Of(seg);
         }
         return segs;
     }
@@ -62,9 +62,4 @@ public static class TreePath
     /// <summary>True when <paramref name="inner"/> lies strictly below <paramref name="outer"/>.</summary>
     public static bool IsBelow(string inner, string outer) =>
         outer.Length == 0 ? inner.Length > 0 : inner.Length > outer.Length && inner[outer.Length] == '/' && inner.StartsWith(outer, StringComparison.Ordinal);
-
-    /// <summary>The one string kept for this key (the key itself when none is kept yet).</summary>
-    internal static string SharedKey(string key) => SharedText.Of(key);
-
-    static string SharedKey(ReadOnlySpan<char> key) => SharedText.Of(key);
 }

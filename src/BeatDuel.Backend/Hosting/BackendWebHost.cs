@@ -57,8 +57,13 @@ public sealed class BackendWebHost : IAsyncDisposable, IDisposable
         var signalR = builder.Services.AddSignalR(o => { o.MaximumParallelInvocationsPerClient = MaxCallsInFlight; o.EnableDetailedErrors = false; });
         // Several nodes: the hubs reach each other's connections through Redis. The tree's reports go to
         // connections of this node only; what other nodes write reaches its tree over the service's bus.
+        // Its socket work runs on the pool, as the bus's does (RedisTreeChangeBus).
         if (options.Redis != null)
-            signalR.AddStackExchangeRedis(options.Redis, o => o.Configuration.ChannelPrefix = StackExchange.Redis.RedisChannel.Literal(options.RedisChannelPrefix));
+            signalR.AddStackExchangeRedis(options.Redis, o =>
+            {
+                o.Configuration.ChannelPrefix = StackExchange.Redis.RedisChannel.Literal(options.RedisChannelPrefix);
+                o.Configuration.SocketManager = StackExchange.Redis.SocketManager.ThreadPool;
+            });
 
         var app = builder.Build();
         var host = new BackendWebHost(app, service);

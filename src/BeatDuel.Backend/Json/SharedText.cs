@@ -16,7 +16,7 @@ internal static class SharedText
     public static string Of(string text)
     {
         if (text.Length > MaxLength) return text;
-        ref var slot = ref slots[(string.GetHashCode(text.AsSpan()) & int.MaxValue) & (slots.Length - 1)];
+        ref var slot = ref Slot(text);
         var known = Volatile.Read(ref slot);
         if (known != null && string.Equals(known, text, StringComparison.Ordinal)) return known;
         Volatile.Write(ref slot, text);
@@ -27,11 +27,13 @@ internal static class SharedText
     public static string Of(ReadOnlySpan<char> text)
     {
         if (text.Length > MaxLength) return text.ToString();
-        ref var slot = ref slots[(string.GetHashCode(text) & int.MaxValue) & (slots.Length - 1)];
+        ref var slot = ref Slot(text);
         var known = Volatile.Read(ref slot);
         if (known != null && text.SequenceEqual(known)) return known;
         var made = text.ToString();
         Volatile.Write(ref slot, made);
         return made;
     }
+
+    static ref string? Slot(ReadOnlySpan<char> text) => ref slots[(string.GetHashCode(text) & int.MaxValue) & (slots.Length - 1)];
 }

@@ -30,8 +30,8 @@ public static class TreePath
     /// <summary>The path's segments, or null when there are too many or one is not a valid id.</summary>
     public static string[]? SplitValid(string path) => Split(path, validate: true);
 
-    // Every write, note and listener splits its path: the segments come from the table of shared texts (SharedText), so
-    // the names and ids that come back all the time are not made anew as strings each time.
+    // Every write, note and listener splits its path: the segments come from the table of shared texts
+    // (SharedText), so the names and ids that come back all the time are not made anew as strings each time.
     static string[]? Split(string path, bool validate)
     {
         var count = 0;

@@ -101,7 +101,10 @@ public sealed class FriendsTests : IDisposable
             new { scene = "Battle" }, new { log = Lobby }, new { log = "Inbox: 0 battle invitations, 0 friend requests" },
             new { log = "Inbox: 0 battle invitations, 1 friend requests", timeout = 60 },
             new { press = "Canvas/SocialDock/Inbox" }, new { press = InboxRows + "FriendInvitationRow(Clone)/Accept" },
-            new { log = "Inbox: 0 battle invitations, 0 friend requests" }, new { press = "Canvas/InboxBoard/Panel/Close" },
+            new { log = "Inbox: 0 battle invitations, 0 friend requests" },
+            // The friends list is asked for once the accept is answered: asked sooner, it can be read before
+            // the friendship is stored.
+            new { log = "Cloud response: true" }, new { press = "Canvas/InboxBoard/Panel/Close" },
             new { press = "Canvas/SocialDock/Friends" }, new { log = "\"relationship\":2" }, new { press = "Canvas/FriendsBoard/Panel/Close" },
             new { press = "Canvas/PlayerCard/EditAvatar" },
             new { press = "Canvas/AvatarPicker/Panel/NextAvatar" }, new { press = "Canvas/AvatarPicker/Panel/NextAvatar" },

@@ -12,7 +12,7 @@ namespace BeatDuel.Backend.Tree;
 /// </summary>
 public sealed class RealtimeTree
 {
-    readonly TreeNode root = new() { Children = new(StringComparer.Ordinal) };
+    readonly TreeNode root = new() { Children = new() };
     readonly Dictionary<string, List<Listener>> listenersByPath = new(StringComparer.Ordinal);
     readonly SortedSet<string> listenedPaths = new(StringComparer.Ordinal);
     // How many listened paths lie strictly below each path: most writes have none below them, and they then
@@ -362,7 +362,7 @@ public sealed class RealtimeTree
         var old = root.IsEmpty ? null : new TreeNode { Children = root.Children, Leaf = root.Leaf };
         if (SameValue(old, fresh)) return false;
         // The old maps are left as they were, for the reports; the root takes new ones.
-        root.Children = fresh?.Children ?? new(StringComparer.Ordinal);
+        root.Children = fresh?.Children ?? new();
         root.Leaf = fresh?.Leaf;
         var none = Array.Empty<string>();
         foreach (var l in listenersById.Values.ToList())
@@ -415,13 +415,13 @@ public sealed class RealtimeTree
         for (var i = 0; i < segs.Length - 1; i++)
         {
             if (node.Leaf != null) { node.Leaf = null; }
-            node.Children ??= new(StringComparer.Ordinal);
+            node.Children ??= new();
             // Below a node made on this walk there is nothing yet.
             var next = ReferenceEquals(node, way[i]) ? way[i + 1] : null;
             if (next == null)
             {
                 if (fresh == null) { next = null; }
-                else { next = new TreeNode { Children = new(StringComparer.Ordinal) }; node.Children[SharedText.Of(segs[i])] = next; }
+                else { next = new TreeNode { Children = new() }; node.Children[SharedText.Of(segs[i])] = next; }
             }
             if (next == null) { node = null; break; }
             if (trail != null) trail[trailed++] = (node, segs[i]);
@@ -430,7 +430,7 @@ public sealed class RealtimeTree
         if (node != null)
         {
             if (node.Leaf != null) node.Leaf = null;
-            node.Children ??= new(StringComparer.Ordinal);
+            node.Children ??= new();
             if (fresh == null) node.Children.Remove(segs[^1]);
             else if (node.Children.ContainsKey(segs[^1])) node.Children[segs[^1]] = fresh;
             else node.Children[SharedText.Of(segs[^1])] = fresh;
@@ -722,12 +722,12 @@ public sealed class RealtimeTree
         for (var i = 0; i < segs.Length - 1; i++)
         {
             node.Leaf = null;
-            node.Children ??= new(StringComparer.Ordinal);
+            node.Children ??= new();
             if (!node.Children.TryGetValue(segs[i], out var next)) node.Children[SharedText.Of(segs[i])] = next = new TreeNode();
             node = next;
         }
         node.Leaf = null;
-        node.Children ??= new(StringComparer.Ordinal);
+        node.Children ??= new();
         node.Children[SharedText.Of(segs[^1])] = fresh;
     }
 }

@@ -12,12 +12,12 @@ namespace BeatDuel.Backend.Tree;
 /// </summary>
 internal sealed class TreeNode
 {
-    Dictionary<string, TreeNode>? kids;
+    NodeMap? kids;
     // The leaf value, or the fields of a record kept whole.
     object? slot;
 
     /// <summary>The node's children by key (a record's fields become children here).</summary>
-    public Dictionary<string, TreeNode>? Children
+    public NodeMap? Children
     {
         get
         {
@@ -47,7 +47,7 @@ internal sealed class TreeNode
         if (value is IEnumerable<KeyValuePair<string, object?>> map)
         {
             if (Fields.Pack(map) is { } fields) return new TreeNode { slot = fields };
-            var node = new TreeNode { kids = new Dictionary<string, TreeNode>(StringComparer.Ordinal) };
+            var node = new TreeNode { kids = new NodeMap() };
             foreach (var (k, v) in map)
             {
                 var child = From(v);
@@ -60,9 +60,10 @@ internal sealed class TreeNode
 
     void Unpack(Fields f)
     {
-        var map = new Dictionary<string, TreeNode>(f.Keys.Length, StringComparer.Ordinal);
-        for (var i = 0; i < f.Keys.Length; i++) map[f.Keys[i]] = new TreeNode { slot = f.Values[i] };
-        kids = map;
+        // The record's keys are in ordinal order already, and shared by every record of its shape.
+        var values = new TreeNode[f.Keys.Length];
+        for (var i = 0; i < values.Length; i++) values[i] = new TreeNode { slot = f.Values[i] };
+        kids = new NodeMap((string[])f.Keys.Clone(), values);
         slot = null;
     }
 
@@ -150,22 +151,17 @@ internal sealed class TreeNode
         w.WriteEndObject();
     }
 
+    static readonly NodeMap NoChildren = new();
+
     /// <summary>The children in ordinal key order.</summary>
-    public IEnumerable<KeyValuePair<string, TreeNode>> Ordered()
-    {
-        var children = Children;
-        if (children == null) return Array.Empty<KeyValuePair<string, TreeNode>>();
-        if (children.Count <= 1) return children;
-        var sorted = children.ToArray();
-        Array.Sort(sorted, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
-        return sorted;
-    }
+    public NodeMap.InOrder Ordered() => (Children ?? NoChildren).Ordered();
 
     /// <summary>The children's keys in ordinal order.</summary>
     public List<string> OrderedKeys()
     {
-        var keys = new List<string>(Children?.Keys ?? Enumerable.Empty<string>());
-        keys.Sort(StringComparer.Ordinal);
+        var children = Children;
+        var keys = new List<string>(children?.Keys ?? Enumerable.Empty<string>());
+        if (children is { IsOrdered: false }) keys.Sort(StringComparer.Ordinal);
         return keys;
     }
 
@@ -246,7 +242,7 @@ internal sealed class TreeNode
             return true;
         }
 
-        public bool SameAs(Dictionary<string, TreeNode>? children)
+        public bool SameAs(NodeMap? children)
         {
             if (children == null || children.Count != Keys.Length) return false;
             for (var i = 0; i < Keys.Length; i++)

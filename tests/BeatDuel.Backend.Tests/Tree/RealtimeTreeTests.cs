@@ -37,6 +37,35 @@ public class RealtimeTreeTests
         Assert.IsType<double>(map["_"]);
     }
 
+    // Small maps and large ones are kept apart: the order and the reports hold as a map grows past a
+    // handful of children and shrinks again, whatever order the children come in.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(40)]
+    public void Children_stay_in_ordinal_order_as_a_map_grows_and_shrinks(int children)
+    {
+        var t = new RealtimeTree();
+        var keys = Enumerable.Range(0, children).Select(i => $"k{i * 7919 % 1000:000}").ToList();
+        var added = new Recorder();
+        t.Attach("m", ListenKind.ChildAdded, added);
+        foreach (var k in keys) t.Set("m/" + k, (long)k.GetHashCode());
+        var ordered = keys.OrderBy(k => k, StringComparer.Ordinal).ToList();
+        Assert.Equal(ordered, t.ChildKeys("m"));
+        Assert.Equal(ordered, ((IDictionary<string, object?>)t.Get("m")!).Keys);
+        Assert.Equal(keys, added.events.Select(e => e.ChildKey));
+        var late = new Recorder();
+        t.Attach("m", ListenKind.ChildAdded, late);
+        Assert.Equal(ordered, late.events.Select(e => e.ChildKey));
+
+        foreach (var k in keys.Where((_, i) => i % 2 == 0)) t.Set("m/" + k, null);
+        var left = ordered.Where(k => keys.IndexOf(k) % 2 == 1).ToList();
+        Assert.Equal(left, t.ChildKeys("m"));
+        foreach (var k in keys) Assert.Equal(left.Contains(k), t.Exists("m/" + k));
+        foreach (var k in left) Assert.Equal((long)k.GetHashCode(), t.Get("m/" + k));
+    }
+
     [Fact]
     public void Removing_a_missing_node_is_silent_and_empty_parents_vanish()
     {

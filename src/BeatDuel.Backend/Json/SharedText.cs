@@ -9,8 +9,8 @@ namespace BeatDuel.Backend.Json;
 internal static class SharedText
 {
     /// <summary>Texts longer than this (in UTF-16 units) are not kept.</summary>
-    public const int MaxLength = 48;
-    static readonly string?[] slots = new string?[1 << 16];
+    public const int MaxLength = 64;
+    static readonly string?[] slots = new string?[1 << 17];
 
     /// <summary>The one string kept for this text (the text itself when none is kept yet).</summary>
     public static string Of(string text)

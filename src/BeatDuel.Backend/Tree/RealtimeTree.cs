@@ -13,12 +13,15 @@ namespace BeatDuel.Backend.Tree;
 public sealed class RealtimeTree
 {
     readonly TreeNode root = new() { Children = new() };
-    readonly Dictionary<string, List<Listener>> listenersByPath = new(StringComparer.Ordinal);
-    readonly SortedSet<string> listenedPaths = new(StringComparer.Ordinal);
+    // The listeners, found by path. A game's tree has a handful (its players'), kept in a list in the
+    // order they attached (few); every other tree, where thousands may listen, indexes them by path.
+    readonly Dictionary<string, List<Listener>>? listenersByPath;
+    readonly SortedSet<string>? listenedPaths;
     // How many listened paths lie strictly below each path: most writes have none below them, and they then
     // skip the sorted set's range (a view of it walks a good part of the set).
-    readonly Dictionary<string, int> listenedBelow = new(StringComparer.Ordinal);
-    readonly Dictionary<long, Listener> listenersById = new();
+    readonly Dictionary<string, int>? listenedBelow;
+    readonly Dictionary<long, Listener>? listenersById;
+    readonly List<Listener>? few;
     long nextListenerId;
 
     // ---- games kept apart ----
@@ -37,6 +40,10 @@ public sealed class RealtimeTree
     public RealtimeTree(bool gamesApart)
     {
         owner = this;
+        listenersByPath = new(StringComparer.Ordinal);
+        listenedPaths = new(StringComparer.Ordinal);
+        listenedBelow = new(StringComparer.Ordinal);
+        listenersById = new();
         if (!gamesApart) return;
         gameTrees = new(StringComparer.Ordinal);
         listenerGame = new();
@@ -46,6 +53,7 @@ public sealed class RealtimeTree
     {
         this.owner = owner;
         this.prefix = prefix;
+        few = new(4);
     }
 
     sealed record Listener(long Id, string Path, ListenKind Kind, ITreeSubscriber Sink, string ReportPath)
@@ -54,7 +62,18 @@ public sealed class RealtimeTree
         public int Depth { get; } = TreePath.Split(Path).Length;
     }
 
-    public int ListenerCount => listenersById.Count + (listenerGame?.Count ?? 0);
+    public int ListenerCount => HereCount + (listenerGame?.Count ?? 0);
+
+    int HereCount => listenersById?.Count ?? few!.Count;
+
+    bool IsAttached(Listener l)
+    {
+        if (listenersById != null) return listenersById.ContainsKey(l.Id);
+        foreach (var x in few!) if (ReferenceEquals(x, l)) return true;
+        return false;
+    }
+
+    List<Listener> AllHere() => listenersById != null ? listenersById.Values.ToList() : new List<Listener>(few!);
 
     // Reports held back by the thread making them, so that each thread writing into the tree holds its own.
     [ThreadStatic] static RealtimeTree? heldBy;
@@ -267,7 +286,7 @@ public sealed class RealtimeTree
     // Under the game's lock: a game's tree with no value and no listener goes.
     void DropIfIdle(RealtimeTree g)
     {
-        if (g.dropped || !g.root.IsEmpty || g.listenersById.Count > 0) return;
+        if (g.dropped || !g.root.IsEmpty || g.HereCount > 0) return;
         g.dropped = true;
         gameTrees!.TryRemove(new KeyValuePair<string, RealtimeTree>(g.prefix![6..], g));
     }
@@ -365,7 +384,7 @@ public sealed class RealtimeTree
         root.Children = fresh?.Children ?? new();
         root.Leaf = fresh?.Leaf;
         var none = Array.Empty<string>();
-        foreach (var l in listenersById.Values.ToList())
+        foreach (var l in TouchedOfFew(""))
         {
             if (l.Depth == 0) ReportAbove(l, none, old, fresh, new[] { old != null }, null);
             else ReportBelow(l, 0, old, fresh);
@@ -445,7 +464,7 @@ public sealed class RealtimeTree
 
         foreach (var l in touched)
         {
-            if (!listenersById.ContainsKey(l.Id)) continue;
+            if (!IsAttached(l)) continue;
             if (l.Depth <= segs.Length) ReportAbove(l, segs, old, fresh, existedAbove, removedAbove);
             else ReportBelow(l, segs.Length, old, fresh);
         }
@@ -494,9 +513,10 @@ public sealed class RealtimeTree
 
     List<Listener> TouchedListeners(ReadOnlySpan<char> path)
     {
+        if (few != null) return TouchedOfFew(path);
         var touched = new List<Listener>();
         // The path and every path above it, looked up as parts of the path's own text.
-        var byPrefix = listenersByPath.GetAlternateLookup<ReadOnlySpan<char>>();
+        var byPrefix = listenersByPath!.GetAlternateLookup<ReadOnlySpan<char>>();
         if (byPrefix.TryGetValue("", out var atRoot)) touched.AddRange(atRoot);
         for (var cut = path.IndexOf('/'); ; )
         {
@@ -506,7 +526,7 @@ public sealed class RealtimeTree
             cut = next < 0 ? -1 : cut + 1 + next;
         }
         // '0' is the character after '/', so this range is exactly the paths below.
-        if (listenedPaths.Count > 0 && (path.Length == 0 || listenedBelow.GetAlternateLookup<ReadOnlySpan<char>>().ContainsKey(path)))
+        if (listenedPaths!.Count > 0 && (path.Length == 0 || listenedBelow!.GetAlternateLookup<ReadOnlySpan<char>>().ContainsKey(path)))
         {
             var end = string.Concat(path, "0");
             foreach (var below in listenedPaths.GetViewBetween(string.Concat(path, "/"), end))
@@ -515,9 +535,36 @@ public sealed class RealtimeTree
         return touched;
     }
 
+    // The same for a game's few listeners, in the same order: those at the path and above it from the
+    // top down, then those below it by path; listeners of one path in the order they attached.
+    List<Listener> TouchedOfFew(ReadOnlySpan<char> path)
+    {
+        var touched = new List<Listener>(few!.Count);
+        var above = 0;
+        foreach (var l in few)
+        {
+            var lp = l.Path.AsSpan();
+            if (lp.Length == 0 || (path.StartsWith(lp, StringComparison.Ordinal) && (path.Length == lp.Length || path[lp.Length] == '/')))
+                touched.Insert(above++, l);
+            else if (path.Length == 0 || (lp.Length > path.Length && lp[path.Length] == '/' && lp.StartsWith(path, StringComparison.Ordinal)))
+                touched.Add(l);
+        }
+        // Few enough to sort in place; the ids of one tree grow in the order of attaching.
+        for (var i = 1; i < touched.Count; i++)
+            for (var j = i; j > 0 && (j < above) == (j - 1 < above) && Before(touched[j], touched[j - 1], j < above); j--)
+                (touched[j], touched[j - 1]) = (touched[j - 1], touched[j]);
+        return touched;
+    }
+
+    static bool Before(Listener a, Listener b, bool atOrAbove)
+    {
+        var c = atOrAbove ? a.Path.Length.CompareTo(b.Path.Length) : string.CompareOrdinal(a.Path, b.Path);
+        return c < 0 || (c == 0 && a.Id < b.Id);
+    }
+
     void AddAt(string path, List<Listener> into)
     {
-        if (listenersByPath.TryGetValue(path, out var list)) into.AddRange(list);
+        if (listenersByPath!.TryGetValue(path, out var list)) into.AddRange(list);
     }
 
     // A listener at the written path or above it. Its value changed for sure (the written node did); as
@@ -597,26 +644,33 @@ public sealed class RealtimeTree
             if (InGame(path, out var game, out var rest))
                 return WithGame(game, true, t =>
                 {
-                    var id = t.AttachHere(rest, kind, sink, Interlocked.Increment(ref nextListenerId));
+                    // The listener keeps the path inside its game, shared by the games of the same player, and
+                    // reports under the path it was given.
+                    var reportPath = TreePath.IsPlain(path) ? path : rest.Length == 0 ? t.prefix! : t.prefix + "/" + rest;
+                    var id = t.AttachHere(SharedText.Of(rest), kind, sink, Interlocked.Increment(ref nextListenerId), reportPath);
                     listenerGame![id] = t;
                     return id;
                 }, 0L);
             if (path.Length == 0 || path == "games") throw new ArgumentException("a tree that keeps games apart takes no listener above them");
         }
-        return AttachHere(path, kind, sink, Interlocked.Increment(ref nextListenerId));
+        return AttachHere(path, kind, sink, Interlocked.Increment(ref nextListenerId), path);
     }
 
-    long AttachHere(string path, ListenKind kind, ITreeSubscriber sink, long id)
+    long AttachHere(string path, ListenKind kind, ITreeSubscriber sink, long id, string reportPath)
     {
-        var l = new Listener(id, path, kind, sink, prefix == null ? path : path.Length == 0 ? prefix : prefix + "/" + path);
-        listenersById[l.Id] = l;
-        if (!listenersByPath.TryGetValue(path, out var list))
+        var l = new Listener(id, path, kind, sink, reportPath);
+        if (few != null) few.Add(l);
+        else
         {
-            listenersByPath[path] = list = new List<Listener>();
-            listenedPaths.Add(path);
-            CountAbove(path, +1);
+            listenersById![l.Id] = l;
+            if (!listenersByPath!.TryGetValue(path, out var list))
+            {
+                listenersByPath[path] = list = new List<Listener>();
+                listenedPaths!.Add(path);
+                CountAbove(path, +1);
+            }
+            list.Add(l);
         }
-        list.Add(l);
         switch (kind)
         {
             case ListenKind.Value:
@@ -651,13 +705,20 @@ public sealed class RealtimeTree
 
     bool DetachHere(long id)
     {
-        if (!listenersById.Remove(id, out var l)) return false;
-        var list = listenersByPath[l.Path];
+        if (few != null)
+        {
+            var at = few.FindIndex(x => x.Id == id);
+            if (at < 0) return false;
+            few.RemoveAt(at);
+            return true;
+        }
+        if (!listenersById!.Remove(id, out var l)) return false;
+        var list = listenersByPath![l.Path];
         list.Remove(l);
         if (list.Count == 0)
         {
             listenersByPath.Remove(l.Path);
-            listenedPaths.Remove(l.Path);
+            listenedPaths!.Remove(l.Path);
             CountAbove(l.Path, -1);
         }
         return true;
@@ -666,26 +727,27 @@ public sealed class RealtimeTree
     // Counts a listened path in (or out of) every path above it but the root.
     void CountAbove(string path, int change)
     {
+        var counts = listenedBelow!;
         for (var cut = path.IndexOf('/'); cut > 0; cut = path.IndexOf('/', cut + 1))
         {
             var above = path[..cut];
-            var n = listenedBelow.GetValueOrDefault(above) + change;
-            if (n > 0) listenedBelow[above] = n;
-            else listenedBelow.Remove(above);
+            var n = counts.GetValueOrDefault(above) + change;
+            if (n > 0) counts[above] = n;
+            else counts.Remove(above);
         }
     }
 
     /// <summary>Detaches every listener of one subscriber (a closed connection, a disposed client).</summary>
     public int DetachAll(ITreeSubscriber sink)
     {
-        var ids = listenersById.Values.Where(l => ReferenceEquals(l.Sink, sink)).Select(l => l.Id).ToList();
+        var ids = AllHere().Where(l => ReferenceEquals(l.Sink, sink)).Select(l => l.Id).ToList();
         foreach (var id in ids) DetachHere(id);
         var count = ids.Count;
         if (gameTrees != null)
             foreach (var g in gameTrees.Values)
                 lock (g)
                 {
-                    var theirs = g.listenersById.Values.Where(l => ReferenceEquals(l.Sink, sink)).Select(l => l.Id).ToList();
+                    var theirs = g.few!.Where(l => ReferenceEquals(l.Sink, sink)).Select(l => l.Id).ToList();
                     foreach (var id in theirs) { g.DetachHere(id); listenerGame!.TryRemove(id, out _); }
                     count += theirs.Count;
                     DropIfIdle(g);

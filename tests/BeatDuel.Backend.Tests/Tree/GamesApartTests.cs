@@ -29,6 +29,11 @@ public class GamesApartTests
         t.Attach($"games/{G}", ListenKind.ChildAdded, r);
         t.Attach($"games/{G}", ListenKind.ChildRemoved, r);
         var ready = t.Attach($"games/{G}/ready/b", ListenKind.Value, r);
+        // Listeners below one another and beside one another, not in the order of their paths.
+        t.Attach($"games/{G}/playing/b", ListenKind.Value, r);
+        t.Attach($"games/{G}/playing", ListenKind.ChildAdded, r);
+        t.Attach($"games/{G}/playing/b", ListenKind.ChildAdded, r);
+        t.Attach($"games/{G}/playing/a", ListenKind.Value, r);
         t.Attach($"games/{H}/playing", ListenKind.ChildAdded, r);
         t.Hold();
         t.Set($"games/{G}/ready/b", true);
@@ -36,6 +41,7 @@ public class GamesApartTests
         seen.Add("held " + r.lines.Count);
         t.Release();
         t.Set($"games/{H}/playing/c", J("""{"totalHit":1}"""));
+        t.Set($"games/{G}/playing/a", J("""{"totalHit":1}"""));
         t.Set($"games/{G}/playing/b", J("""{"totalHit":4}"""));
         t.Set($"games/{G}/playing/b", J("""{"totalHit":4}"""));
         seen.Add("get games " + PlainJson.Serialize(t.Get("games")));

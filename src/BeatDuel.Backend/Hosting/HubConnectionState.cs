@@ -35,6 +35,7 @@ internal sealed class HubConnectionState : BackendService.IWriteRefusals
         public Subscription(HubConnectionState owner, long id) { this.owner = owner; this.id = id; }
         public void Deliver(TreeEvent report) => owner.Deliver(id, report);
         public bool WantsJson => true;
+        public bool WantsPath => false;
     }
 
     // A listen is queued at once, in the order the client sent it; an unlisten that overtakes its answer

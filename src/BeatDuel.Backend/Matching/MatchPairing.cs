@@ -42,6 +42,7 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
     // so the reports need not carry the whole area with them.
     void ITreeSubscriber.Deliver(TreeEvent report) => Kick(clean: false);
     bool ITreeSubscriber.WantsValue => false;
+    bool ITreeSubscriber.WantsPath => false;
 
     // A change asks for a pass that pairs, and so does the timer's tick; every fifth tick cleans as well.
     // Cleaning looks at every player, game and invitation, and a pass is a write every other write waits

@@ -19,4 +19,10 @@ public interface ITreeSubscriber
     /// so a listener high up the tree costs nothing per change however much lies below it.
     /// </summary>
     bool WantsValue => true;
+
+    /// <summary>
+    /// False for a subscriber that knows its listeners by id and never reads a report's
+    /// <see cref="TreeEvent.Path"/>: that path is then left empty instead of being made for each report.
+    /// </summary>
+    bool WantsPath => true;
 }

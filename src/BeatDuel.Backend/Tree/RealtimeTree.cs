@@ -56,7 +56,7 @@ public sealed class RealtimeTree
         few = new(4);
     }
 
-    sealed record Listener(long Id, string Path, ListenKind Kind, ITreeSubscriber Sink, string ReportPath)
+    sealed record Listener(long Id, string Path, ListenKind Kind, ITreeSubscriber Sink)
     {
         /// <summary>How many segments the path has (0 for the root).</summary>
         public int Depth { get; } = TreePath.Split(Path).Length;
@@ -82,16 +82,21 @@ public sealed class RealtimeTree
     // A report of a node, as a fresh plain value or, for a subscriber that sends it on as text, as JSON
     // written straight from the tree.
     void Send(Listener l, ListenKind kind, string? childKey, TreeNode? node) =>
-        Send(l.Sink, !l.Sink.WantsValue ? new TreeEvent(l.Id, kind, l.ReportPath, childKey, null)
+        Send(l.Sink, !l.Sink.WantsValue ? new TreeEvent(l.Id, kind, ReportPath(l), childKey, null)
             : l.Sink.WantsJson
-            ? new TreeEvent(l.Id, kind, l.ReportPath, childKey, null) { Json = node == null ? "null" : PlainJson.Serialize(node.WriteJson) }
-            : new TreeEvent(l.Id, kind, l.ReportPath, childKey, node?.ToPlain()));
+            ? new TreeEvent(l.Id, kind, ReportPath(l), childKey, null) { Json = node == null ? "null" : PlainJson.Serialize(node.WriteJson) }
+            : new TreeEvent(l.Id, kind, ReportPath(l), childKey, node?.ToPlain()));
 
     void Send(Listener l, ListenKind kind, string? childKey, object? plain) =>
-        Send(l.Sink, !l.Sink.WantsValue ? new TreeEvent(l.Id, kind, l.ReportPath, childKey, null)
+        Send(l.Sink, !l.Sink.WantsValue ? new TreeEvent(l.Id, kind, ReportPath(l), childKey, null)
             : l.Sink.WantsJson
-            ? new TreeEvent(l.Id, kind, l.ReportPath, childKey, null) { Json = PlainJson.Serialize(plain) }
-            : new TreeEvent(l.Id, kind, l.ReportPath, childKey, plain));
+            ? new TreeEvent(l.Id, kind, ReportPath(l), childKey, null) { Json = PlainJson.Serialize(plain) }
+            : new TreeEvent(l.Id, kind, ReportPath(l), childKey, plain));
+
+    // The path a report names: the listener's whole path, made only for a subscriber that reads it (a
+    // game's listener keeps its path inside the game alone).
+    string ReportPath(Listener l) =>
+        !l.Sink.WantsPath ? "" : prefix == null ? l.Path : l.Path.Length == 0 ? prefix : prefix + "/" + l.Path;
 
     void Send(ITreeSubscriber sink, TreeEvent report)
     {
@@ -644,21 +649,19 @@ public sealed class RealtimeTree
             if (InGame(path, out var game, out var rest))
                 return WithGame(game, true, t =>
                 {
-                    // The listener keeps the path inside its game, shared by the games of the same player, and
-                    // reports under the path it was given.
-                    var reportPath = TreePath.IsPlain(path) ? path : rest.Length == 0 ? t.prefix! : t.prefix + "/" + rest;
-                    var id = t.AttachHere(SharedText.Of(rest), kind, sink, Interlocked.Increment(ref nextListenerId), reportPath);
+                    // The listener keeps only its path inside the game, shared by the games of the same player.
+                    var id = t.AttachHere(SharedText.Of(rest), kind, sink, Interlocked.Increment(ref nextListenerId));
                     listenerGame![id] = t;
                     return id;
                 }, 0L);
             if (path.Length == 0 || path == "games") throw new ArgumentException("a tree that keeps games apart takes no listener above them");
         }
-        return AttachHere(path, kind, sink, Interlocked.Increment(ref nextListenerId), path);
+        return AttachHere(path, kind, sink, Interlocked.Increment(ref nextListenerId));
     }
 
-    long AttachHere(string path, ListenKind kind, ITreeSubscriber sink, long id, string reportPath)
+    long AttachHere(string path, ListenKind kind, ITreeSubscriber sink, long id)
     {
-        var l = new Listener(id, path, kind, sink, reportPath);
+        var l = new Listener(id, path, kind, sink);
         if (few != null) few.Add(l);
         else
         {

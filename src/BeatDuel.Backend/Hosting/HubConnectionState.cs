@@ -18,7 +18,8 @@ internal sealed class HubConnectionState : BackendService.IWriteRefusals
     // Reports behind the one on its way, in commit order; the queue is also the lock of the two fields below.
     readonly Queue<(long Sub, TreeEvent Report)> waiting = new();
     bool sending, closed;
-    readonly ConcurrentDictionary<long, Task<long>> listenerBySubscription = new();
+    // A subscription's listener: the attach's task while it is on its way, then the listener's id alone.
+    readonly ConcurrentDictionary<long, object> listenerBySubscription = new();
 
     public Caller Caller { get; }
 
@@ -48,12 +49,12 @@ internal sealed class HubConnectionState : BackendService.IWriteRefusals
         try { await attached.ConfigureAwait(false); }
         catch (BackendException)
         {
-            ((ICollection<KeyValuePair<long, Task<long>>>)listenerBySubscription).Remove(new(subscriptionId, attached));
+            ((ICollection<KeyValuePair<long, object>>)listenerBySubscription).Remove(new(subscriptionId, attached));
             throw;
         }
         // Kept as its id alone: the attach's task holds all that went into attaching, for as long as the
         // listener listens.
-        listenerBySubscription.TryUpdate(subscriptionId, Task.FromResult(attached.Result), attached);
+        listenerBySubscription.TryUpdate(subscriptionId, attached.Result, attached);
         if (Volatile.Read(ref closed)) service.Unlisten(attached.Result);
     }
 
@@ -62,8 +63,10 @@ internal sealed class HubConnectionState : BackendService.IWriteRefusals
         if (listenerBySubscription.TryRemove(subscriptionId, out var attached)) Detach(service, attached);
     }
 
-    static void Detach(BackendService service, Task<long> attached)
+    static void Detach(BackendService service, object listener)
     {
+        if (listener is long id) { service.Unlisten(id); return; }
+        var attached = (Task<long>)listener;
         if (attached.IsCompleted) { if (attached.IsCompletedSuccessfully) service.Unlisten(attached.Result); }
         else attached.ContinueWith(t => { if (t.IsCompletedSuccessfully) service.Unlisten(t.Result); }, TaskScheduler.Default);
     }

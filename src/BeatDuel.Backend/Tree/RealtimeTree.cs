@@ -28,9 +28,9 @@ public sealed class RealtimeTree
     // On the tree that keeps games apart: its games' trees, and which of them holds each of their listeners.
     readonly ConcurrentDictionary<string, RealtimeTree>? gameTrees;
     readonly ConcurrentDictionary<long, RealtimeTree>? listenerGame;
-    // On a game's tree: the tree it belongs to, and the game's own path ("games/{id}").
+    // On a game's tree: the tree it belongs to, and the game's id (its path is "games/{id}").
     readonly RealtimeTree owner;
-    readonly string? prefix;
+    readonly string? gameId;
     // A game's tree left empty and unlistened is dropped; a caller that finds it dropped asks again.
     bool dropped;
 
@@ -49,10 +49,10 @@ public sealed class RealtimeTree
         listenerGame = new();
     }
 
-    RealtimeTree(RealtimeTree owner, string prefix)
+    RealtimeTree(RealtimeTree owner, string gameId)
     {
         this.owner = owner;
-        this.prefix = prefix;
+        this.gameId = gameId;
         few = new(4);
     }
 
@@ -96,7 +96,7 @@ public sealed class RealtimeTree
     // The path a report names: the listener's whole path, made only for a subscriber that reads it (a
     // game's listener keeps its path inside the game alone).
     string ReportPath(Listener l) =>
-        !l.Sink.WantsPath ? "" : prefix == null ? l.Path : l.Path.Length == 0 ? prefix : prefix + "/" + l.Path;
+        !l.Sink.WantsPath ? "" : gameId == null ? l.Path : l.Path.Length == 0 ? "games/" + gameId : string.Concat("games/", gameId, "/", l.Path);
 
     void Send(ITreeSubscriber sink, TreeEvent report)
     {
@@ -258,7 +258,7 @@ public sealed class RealtimeTree
         var end = path.IndexOf('/', 6);
         var id = end < 0 ? path.AsSpan(6) : path.AsSpan(6, end - 6);
         if (!IsGameKey(id)) return false;
-        game = id.ToString();
+        game = SharedText.Of(id);
         rest = end < 0 ? "" : path[(end + 1)..];
         return true;
     }
@@ -276,7 +276,7 @@ public sealed class RealtimeTree
         while (true)
         {
             RealtimeTree? g;
-            if (create) g = gameTrees!.GetOrAdd(game, static (k, o) => new RealtimeTree(o, "games/" + k), this);
+            if (create) g = gameTrees!.GetOrAdd(game, static (k, o) => new RealtimeTree(o, k), this);
             else if (!gameTrees!.TryGetValue(game, out g)) return absent;
             lock (g)
             {
@@ -293,7 +293,7 @@ public sealed class RealtimeTree
     {
         if (g.dropped || !g.root.IsEmpty || g.HereCount > 0) return;
         g.dropped = true;
-        gameTrees!.TryRemove(new KeyValuePair<string, RealtimeTree>(g.prefix![6..], g));
+        gameTrees!.TryRemove(new KeyValuePair<string, RealtimeTree>(g.gameId!, g));
     }
 
     // The games that have a value now.

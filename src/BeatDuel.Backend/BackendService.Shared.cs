@@ -301,8 +301,9 @@ public sealed partial class BackendService
     readonly object pendingGate = new();
     // Held while rows are written: a write that removes a game waits for rows already on their way.
     readonly object rowsWriteGate = new();
-    // By game, then by row's path: whether the row changed since it was last taken to the store. A game
-    // none of whose rows changed in a whole second is forgotten until one does.
+    // By game, then by the row's path inside its game: whether the row changed since it was last taken to
+    // the store. A game none of whose rows changed in a whole second is forgotten until one does. Both keys
+    // are shared texts (the game's id, "playing/{player}"), not a whole path kept for each row of each game.
     readonly Dictionary<string, Dictionary<string, bool>> pendingRows = new(StringComparer.Ordinal);
     readonly List<(SerialOp Op, List<string> Paths)> waitingForRows = new();
     bool writerStopping, writerStopped;
@@ -318,22 +319,33 @@ public sealed partial class BackendService
         return end < 0 ? path.AsSpan(6) : path.AsSpan(6, end - 6);
     }
 
+    // A row's path inside its game (the whole path for a row above the games).
+    static ReadOnlySpan<char> RowInGame(string path, ReadOnlySpan<char> game) =>
+        game.IsEmpty ? path : path.Length > 7 + game.Length ? path.AsSpan(7 + game.Length) : "";
+
+    static string RowPath(string game, string inGame) =>
+        game.Length == 0 ? inGame : inGame.Length == 0 ? "games/" + game : string.Concat("games/", game, "/", inGame);
+
     // Under pendingGate: the row is to be stored at its value in the tree. Called once the tree has it.
     void PendRow(string path)
     {
         // The game's marks are found by the part of the path that names it, without cutting it out.
         var game = GameSpanOfRow(path);
         if (!pendingRows.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(game, out var rows))
-            pendingRows[game.ToString()] = rows = new(StringComparer.Ordinal);
-        ref var changed = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(rows, path, out _);
-        changed = true;
+            pendingRows[Json.SharedText.Of(game)] = rows = new(StringComparer.Ordinal);
+        var inGame = RowInGame(path, game);
+        if (rows.GetAlternateLookup<ReadOnlySpan<char>>().ContainsKey(inGame))
+            rows.GetAlternateLookup<ReadOnlySpan<char>>()[inGame] = true;
+        else rows[Json.SharedText.Of(inGame)] = true;
     }
 
     // Under pendingGate: takes a marked row, unmarking it.
-    static void TakeRow(Dictionary<string, bool> rows, string path, List<string> into)
+    static void TakeRow(Dictionary<string, bool> rows, string path, ReadOnlySpan<char> game, List<string> into)
     {
-        if (!rows.TryGetValue(path, out var changed) || !changed) return;
-        rows[path] = false;
+        var marks = rows.GetAlternateLookup<ReadOnlySpan<char>>();
+        var inGame = RowInGame(path, game);
+        if (!marks.TryGetValue(inGame, out var changed) || !changed) return;
+        marks[inGame] = false;
         into.Add(path);
     }
 
@@ -348,8 +360,8 @@ public sealed partial class BackendService
             else if (segs.Length == 2) pendingRows.Remove(segs[1]);
             else if (pendingRows.TryGetValue(segs[1], out var rows))
             {
-                var below = "games/" + segs[1] + "/" + segs[2] + "/";
-                foreach (var path in rows.Keys.Where(k => k.StartsWith(below, StringComparison.Ordinal)).ToList()) rows.Remove(path);
+                var below = segs[2] + "/";
+                foreach (var inGame in rows.Keys.Where(k => k.StartsWith(below, StringComparison.Ordinal)).ToList()) rows.Remove(inGame);
             }
         }
         // Rows on their way to the store now are stored before this write.
@@ -370,6 +382,7 @@ public sealed partial class BackendService
         var rows = new List<(string Path, string? Json)>();
         var answered = new List<SerialOp>();
         var idle = new List<string>();
+        var taken = new List<string>();
         while (true)
         {
             bool last;
@@ -388,11 +401,15 @@ public sealed partial class BackendService
                     // Every row marked; a game with none is forgotten.
                     foreach (var (game, marks) in pendingRows)
                     {
-                        var before = paths.Count;
-                        foreach (var (path, changed) in marks)
-                            if (changed) paths.Add(path);
-                        if (paths.Count == before) idle.Add(game);
-                        else foreach (var path in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(paths)[before..]) marks[path] = false;
+                        foreach (var (inGame, changed) in marks)
+                            if (changed) taken.Add(inGame);
+                        if (taken.Count == 0) idle.Add(game);
+                        foreach (var inGame in taken)
+                        {
+                            marks[inGame] = false;
+                            paths.Add(RowPath(game, inGame));
+                        }
+                        taken.Clear();
                     }
                     foreach (var game in idle) pendingRows.Remove(game);
                     idle.Clear();
@@ -402,7 +419,10 @@ public sealed partial class BackendService
                     // Only the rows that answered writes wait for.
                     foreach (var (_, waited) in waitingForRows)
                         foreach (var path in waited)
-                            if (pendingRows.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(GameSpanOfRow(path), out var marks)) TakeRow(marks, path, paths);
+                        {
+                            var game = GameSpanOfRow(path);
+                            if (pendingRows.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(game, out var marks)) TakeRow(marks, path, game, paths);
+                        }
                 foreach (var (op, _) in waitingForRows) answered.Add(op);
                 waitingForRows.Clear();
             }

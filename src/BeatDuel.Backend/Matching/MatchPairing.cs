@@ -22,7 +22,14 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
     readonly Timer timer;
     // When each request, invitation and game was first seen: the tree itself keeps no times. What is aged
     // by value keeps the value it was seen with, as its JSON (one array, not a map of maps for each).
-    readonly Dictionary<string, (DateTime At, byte[]? Value)> seen = new(StringComparer.Ordinal);
+    // Found by the node's area and its key there, both texts the tree has already: a path of its own for
+    // each of thousands of requests and games would be kept as long as they are.
+    readonly Dictionary<Spot, (DateTime At, byte[]? Value)> seen = new();
+
+    readonly record struct Spot(string Area, string Key)
+    {
+        public string Path => Area + "/" + Key;
+    }
     readonly HashSet<string> answeredGames = new(StringComparer.Ordinal);
     int dirty, cleaningDue, ticks;
     // The timer ticks every second; every fifth tick cleans (a lifetime is then kept to within 5 s).
@@ -126,18 +133,18 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
     List<Due> DueForCleaning(DateTime now)
     {
         var due = new List<Due>();
-        var live = new HashSet<string>(StringComparer.Ordinal);
-        void Area(Func<RealtimeTree, List<string>> paths, TimeSpan lifetime, bool byValue, bool game = false)
+        var live = new HashSet<Spot>();
+        void Area(Func<RealtimeTree, List<Spot>> spots, TimeSpan lifetime, bool byValue, bool game = false)
         {
-            void AgeAll(RealtimeTree? tree, List<string> slice)
+            void AgeAll(RealtimeTree? tree, List<Spot> slice)
             {
-                foreach (var path in slice)
+                foreach (var spot in slice)
                 {
-                    var (old, seen) = Age(tree, path, lifetime, now, live, byValue);
-                    if (old) due.Add(new Due(path, byValue, seen, game));
+                    var (old, seen) = Age(tree, spot, lifetime, now, live, byValue);
+                    if (old) due.Add(new Due(spot.Path, byValue, seen, game));
                 }
             }
-            var all = service.WithTree(paths);
+            var all = service.WithTree(spots);
             if (!byValue) AgeAll(null, all);
             else
                 for (var i = 0; i < all.Count; i += CleanSlice)
@@ -147,11 +154,15 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
                 }
         }
         foreach (var area in new[] { "matchmaking", "customMatchMaking", "matchmakingHost" })
-            Area(t => t.ChildKeys(area).Select(k => area + "/" + k).ToList(), RequestLifetime, byValue: true);
-        Area(t => t.ChildKeys("invitationMatches").SelectMany(invitee => t.ChildKeys("invitationMatches/" + invitee).Select(invitor => $"invitationMatches/{invitee}/{invitor}")).ToList(),
+            Area(t => t.ChildKeys(area).Select(k => new Spot(area, k)).ToList(), RequestLifetime, byValue: true);
+        Area(t => t.ChildKeys("invitationMatches").SelectMany(invitee =>
+            {
+                var inbox = "invitationMatches/" + invitee;
+                return t.ChildKeys(inbox).Select(invitor => new Spot(inbox, invitor));
+            }).ToList(),
             InvitationLifetime, byValue: false);
-        Area(t => t.ChildKeys("games").Select(g => "games/" + g).ToList(), GameLifetime, byValue: false, game: true);
-        Area(t => t.ChildKeys("players").Select(p => "players/" + p).ToList(), GameLifetime, byValue: true);
+        Area(t => t.ChildKeys("games").Select(g => new Spot("games", g)).ToList(), GameLifetime, byValue: false, game: true);
+        Area(t => t.ChildKeys("players").Select(p => new Spot("players", p)).ToList(), GameLifetime, byValue: true);
         foreach (var key in seen.Keys.Where(k => !live.Contains(k)).ToList()) seen.Remove(key);
         return due;
     }
@@ -174,13 +185,14 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
     // Records the first sight of a node (again when its value changes, as a new request is a new one);
     // answers whether it is older than its lifetime, and the value its age began with.
     // The tree is needed (and locked) only to age by value.
-    (bool Old, byte[]? Seen) Age(RealtimeTree? tree, string path, TimeSpan lifetime, DateTime now, HashSet<string> live, bool ageByValue)
+    (bool Old, byte[]? Seen) Age(RealtimeTree? tree, Spot spot, TimeSpan lifetime, DateTime now, HashSet<Spot> live, bool ageByValue)
     {
         // Compared in place: a copy of every node at every tick was most of a busy server's pass.
-        if (!seen.TryGetValue(path, out var s) || (ageByValue && !tree!.HoldsJsonUtf8(path, s.Value)))
-            seen[path] = s = (now, ageByValue ? tree!.GetJsonUtf8(path) : null);
+        var path = ageByValue ? spot.Path : null;
+        if (!seen.TryGetValue(spot, out var s) || (ageByValue && !tree!.HoldsJsonUtf8(path!, s.Value)))
+            seen[spot] = s = (now, ageByValue ? tree!.GetJsonUtf8(path!) : null);
         if (now - s.At > lifetime) return (true, s.Value);
-        live.Add(path);
+        live.Add(spot);
         return (false, null);
     }
 
@@ -204,7 +216,8 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
                 continue;
             }
             // First seen now, or again when it changed (a new request), as the cleaning would note it.
-            if (!seen.TryGetValue(path, out var s) || !tree.HoldsJsonUtf8(path, s.Value)) seen[path] = s = (now, tree.GetJsonUtf8(path));
+            var spot = new Spot(area, key);
+            if (!seen.TryGetValue(spot, out var s) || !tree.HoldsJsonUtf8(path, s.Value)) seen[spot] = s = (now, tree.GetJsonUtf8(path));
             list.Add(new Waiting(path, key, rec, s.At));
         }
         list.Sort((a, b) => a.Since != b.Since ? a.Since.CompareTo(b.Since) : string.CompareOrdinal(a.UserId, b.UserId));
@@ -255,7 +268,8 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
 
     void CreateGame(IBackendStore store, List<(string, object?)> writes, Waiting a, Waiting b, int aSide, int songIndex)
     {
-        var game = Guid.NewGuid().ToString("D");
+        // Kept once: the tree's keys, the players' pairings and every node's copy then share this text.
+        var game = Json.SharedText.Of(Guid.NewGuid().ToString("D"));
         var week = Number(a.Record, "week");
         var difficulty = Number(a.Record, "difficulty");
         writes.Add((a.Path, null));
@@ -282,7 +296,7 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
         long character, long difficulty, long week, long songIndex, string favoriteCharacter)
     {
         var row = store.GetPlayer(userId);
-        var name = row?.Name ?? Functions.PlayerNames.Clean(claimed == null ? "" : Text(claimed, "name")) ?? "";
+        var name = Json.SharedText.Of(row?.Name ?? Functions.PlayerNames.Clean(claimed == null ? "" : Text(claimed, "name")) ?? "");
         return new Dictionary<string, object?>(StringComparer.Ordinal)
         {
             ["userId"] = userId,
@@ -294,7 +308,7 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
             ["difficulty"] = difficulty,
             ["week"] = week,
             ["songIndex"] = songIndex,
-            ["favoriteCharacter"] = TreePath.IsValidId(favoriteCharacter) ? favoriteCharacter : "",
+            ["favoriteCharacter"] = TreePath.IsValidId(favoriteCharacter) ? Json.SharedText.Of(favoriteCharacter) : "",
         };
     }
 

@@ -155,8 +155,13 @@ public static class PlainJson
     /// <summary>The UTF-8 JSON that <paramref name="write"/> writes (one value): a compact copy of a value to compare with later.</summary>
     public static byte[] SerializeUtf8(Action<Utf8JsonWriter> write) => WithWritten(write, static json => json.ToArray());
 
-    /// <summary>Whether <paramref name="write"/> writes exactly these UTF-8 JSON bytes.</summary>
-    public static bool WritesUtf8(Action<Utf8JsonWriter> write, byte[] expected) => WithWritten(write, json => json.SequenceEqual(expected));
+    /// <summary>A 64-bit hash (FNV-1a) of the UTF-8 JSON that <paramref name="write"/> writes; never 0.</summary>
+    public static ulong HashUtf8(Action<Utf8JsonWriter> write) => WithWritten(write, static json =>
+    {
+        var h = 14695981039346656037UL;
+        foreach (var b in json) h = (h ^ b) * 1099511628211UL;
+        return h == 0 ? 1 : h;
+    });
 
     delegate T Reader<T>(ReadOnlySpan<byte> json);
 

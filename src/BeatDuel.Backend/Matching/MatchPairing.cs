@@ -21,10 +21,10 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
     readonly object passLock = new();
     readonly Timer timer;
     // When each request, invitation and game was first seen: the tree itself keeps no times. What is aged
-    // by value keeps the value it was seen with, as its JSON (one array, not a map of maps for each).
+    // by value keeps a hash of the JSON it was seen with (0 for what is aged from its first sight alone).
     // Found by the node's area and its key there, both texts the tree has already: a path of its own for
     // each of thousands of requests and games would be kept as long as they are.
-    readonly Dictionary<Spot, (DateTime At, byte[]? Value)> seen = new();
+    readonly Dictionary<Spot, (DateTime At, ulong Value)> seen = new();
 
     readonly record struct Spot(string Area, string Key)
     {
@@ -121,7 +121,7 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
     // ---- cleaning ----
 
     /// <summary>A node older than its lifetime: its path, the value it had when its age began (when aged by value), and whether it is a game.</summary>
-    readonly record struct Due(string Path, bool ByValue, byte[]? Seen, bool Game);
+    readonly record struct Due(string Path, bool ByValue, ulong Seen, bool Game);
 
     // How many nodes aged by value are compared under one hold of the tree's lock.
     const int CleanSlice = 1000;
@@ -173,7 +173,7 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
     {
         foreach (var d in due)
         {
-            if (!tree.Exists(d.Path) || (d.ByValue && !tree.HoldsJsonUtf8(d.Path, d.Seen))) continue;
+            if (!tree.Exists(d.Path) || (d.ByValue && tree.JsonHash(d.Path) != d.Seen)) continue;
             writes.Add((d.Path, null));
             if (!d.Game) continue;
             var game = d.Path["games/".Length..];
@@ -185,15 +185,15 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
     // Records the first sight of a node (again when its value changes, as a new request is a new one);
     // answers whether it is older than its lifetime, and the value its age began with.
     // The tree is needed (and locked) only to age by value.
-    (bool Old, byte[]? Seen) Age(RealtimeTree? tree, Spot spot, TimeSpan lifetime, DateTime now, HashSet<Spot> live, bool ageByValue)
+    (bool Old, ulong Seen) Age(RealtimeTree? tree, Spot spot, TimeSpan lifetime, DateTime now, HashSet<Spot> live, bool ageByValue)
     {
         // Compared in place: a copy of every node at every tick was most of a busy server's pass.
         var path = ageByValue ? spot.Path : null;
-        if (!seen.TryGetValue(spot, out var s) || (ageByValue && !tree!.HoldsJsonUtf8(path!, s.Value)))
-            seen[spot] = s = (now, ageByValue ? tree!.GetJsonUtf8(path!) : null);
+        var hash = ageByValue ? tree!.JsonHash(path!) : 0;
+        if (!seen.TryGetValue(spot, out var s) || s.Value != hash) seen[spot] = s = (now, hash);
         if (now - s.At > lifetime) return (true, s.Value);
         live.Add(spot);
-        return (false, null);
+        return (false, 0);
     }
 
     bool Removed(List<(string Path, object? Value)> writes, string path) => writes.Any(w => w.Path == path && w.Value == null);
@@ -217,7 +217,8 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
             }
             // First seen now, or again when it changed (a new request), as the cleaning would note it.
             var spot = new Spot(area, key);
-            if (!seen.TryGetValue(spot, out var s) || !tree.HoldsJsonUtf8(path, s.Value)) seen[spot] = s = (now, tree.GetJsonUtf8(path));
+            var hash = tree.JsonHash(path);
+            if (!seen.TryGetValue(spot, out var s) || s.Value != hash) seen[spot] = s = (now, hash);
             list.Add(new Waiting(path, key, rec, s.At));
         }
         list.Sort((a, b) => a.Since != b.Since ? a.Since.CompareTo(b.Since) : string.CompareOrdinal(a.UserId, b.UserId));

@@ -184,34 +184,20 @@ public sealed class RealtimeTree
     }
 
     /// <summary>
-    /// The value at the path as UTF-8 JSON (maps in ordinal key order), or null when nothing is there: a
-    /// copy to compare with later (<see cref="HoldsJsonUtf8"/>) that is one array instead of a map per map.
+    /// A 64-bit hash of the value's JSON at the path (maps in ordinal key order), 0 when nothing is there:
+    /// what to keep of a value to learn later whether the path still holds it, with no copy of it kept.
     /// </summary>
-    public byte[]? GetJsonUtf8(string path)
+    public ulong JsonHash(string path)
     {
         if (gameTrees != null)
         {
-            if (InGame(path, out var game, out var rest)) return WithGame(game, false, t => JsonUtf8(t.Find(rest)), null);
-            if (path.Length == 0 || path == "games") return Get(path) is { } v ? PlainJson.SerializeUtf8(w => PlainJson.Write(w, v, 0)) : null;
+            if (InGame(path, out var game, out var rest)) return WithGame(game, false, t => Hash(t.Find(rest)), 0UL);
+            if (path.Length == 0 || path == "games") return Get(path) is { } v ? PlainJson.HashUtf8(w => PlainJson.Write(w, v, 0)) : 0;
         }
-        return JsonUtf8(Find(path));
+        return Hash(Find(path));
     }
 
-    /// <summary>Whether the value at the path is the one <see cref="GetJsonUtf8"/> gave (null: nothing there), without copying it.</summary>
-    public bool HoldsJsonUtf8(string path, byte[]? json)
-    {
-        if (gameTrees != null)
-        {
-            if (InGame(path, out var game, out var rest)) return WithGame(game, false, t => WritesJson(t.Find(rest), json), json == null);
-            if (path.Length == 0 || path == "games")
-                return Get(path) is { } v ? json != null && PlainJson.WritesUtf8(w => PlainJson.Write(w, v, 0), json) : json == null;
-        }
-        return WritesJson(Find(path), json);
-    }
-
-    static byte[]? JsonUtf8(TreeNode? node) => node == null ? null : PlainJson.SerializeUtf8(node.WriteJson);
-
-    static bool WritesJson(TreeNode? node, byte[]? json) => node == null ? json == null : json != null && PlainJson.WritesUtf8(node.WriteJson, json);
+    static ulong Hash(TreeNode? node) => node == null ? 0 : PlainJson.HashUtf8(node.WriteJson);
 
     static bool Holds(TreeNode? node, object? plain)
     {

@@ -50,11 +50,10 @@ public class GamesApartTests
         seen.Add("count " + t.ChildCount($"games/{G}") + " " + t.ChildCount("games"));
         seen.Add("exists " + t.Exists($"games/{G}/ready") + t.Exists($"games/{H}/ready") + t.Exists("games"));
         seen.Add("holds " + t.Holds($"games/{G}/ready/b", true) + t.Holds($"games/{H}", null));
-        var (score, games) = (t.GetJsonUtf8($"games/{G}/playing/b"), t.GetJsonUtf8("games"));
-        seen.Add("json " + System.Text.Encoding.UTF8.GetString(score!) + " " + t.HoldsJsonUtf8($"games/{G}/playing/b", score) +
-            t.HoldsJsonUtf8("games", games) + t.HoldsJsonUtf8($"games/{H}/ready", null) + (t.GetJsonUtf8($"games/{H}/ready") == null));
+        var (score, games) = (t.JsonHash($"games/{G}/playing/b"), t.JsonHash("games"));
+        seen.Add("json " + score + " " + games + " " + t.JsonHash($"games/{H}/ready"));
         t.Set($"games/{G}/playing/b", J("""{"totalHit":5}"""));
-        seen.Add("json changed " + t.HoldsJsonUtf8($"games/{G}/playing/b", score) + t.HoldsJsonUtf8("games", games));
+        seen.Add("json changed " + (t.JsonHash($"games/{G}/playing/b") == score) + (t.JsonHash("games") == games));
         t.Set($"/games//{G}/playing/b/", J("""{"totalHit":6}"""));
         t.Detach(ready);
         t.Set($"games/{G}", J("""{"quit":{"b":true}}"""));

@@ -263,23 +263,23 @@ public class RealtimeTreeTests
         Assert.Equal(same, PlainJson.Same(t.Get("r/a"), J(plain) is IDictionary<string, object?> m2 && m2.TryGetValue("a", out var v2) ? v2 : null));
     }
 
-    // The cleaning keeps what it saw of a node as JSON and later asks whether the node still is that.
+    // The cleaning keeps a hash of what it saw of a node and later asks whether the node still is that.
     [Fact]
-    public void A_value_kept_as_json_is_compared_with_the_tree_in_place()
+    public void A_value_kept_as_a_hash_of_its_json_tells_whether_the_node_still_holds_it()
     {
         var t = new RealtimeTree();
         t.Set("r/a", J("""{"n":"A","x":1}"""));
-        var copy = t.GetJsonUtf8("r/a");
-        Assert.Equal("""{"n":"A","x":1}""", System.Text.Encoding.UTF8.GetString(copy!));
-        Assert.True(t.HoldsJsonUtf8("r/a", copy));
+        var seen = t.JsonHash("r/a");
+        Assert.NotEqual(0UL, seen);
+        Assert.Equal(PlainJson.HashUtf8(w => w.WriteRawValue("""{"n":"A","x":1}""")), seen);
         t.Set("r/a", J("""{"x":1.0,"n":"A"}"""));     // the same value
-        Assert.True(t.HoldsJsonUtf8("r/a", copy));
+        Assert.Equal(seen, t.JsonHash("r/a"));
         t.Set("r/a/x", 2L);
-        Assert.False(t.HoldsJsonUtf8("r/a", copy));
-        Assert.False(t.HoldsJsonUtf8("r/a", null));
-        Assert.Null(t.GetJsonUtf8("r/none"));
-        Assert.True(t.HoldsJsonUtf8("r/none", null));
-        Assert.False(t.HoldsJsonUtf8("r/none", copy));
+        Assert.NotEqual(seen, t.JsonHash("r/a"));
+        t.Set("r/a/x", 1L);
+        Assert.Equal(seen, t.JsonHash("r/a"));
+        Assert.NotEqual(seen, t.JsonHash("r"));
+        Assert.Equal(0UL, t.JsonHash("r/none"));
     }
 
     [Fact]

@@ -4,32 +4,29 @@ namespace BeatDuel.Backend.Tree;
 
 /// <summary>
 /// A node's children by key. Most maps of the tree are small (a game's players, a record turned into
-/// children): up to <see cref="SmallMax"/> children are kept as two arrays in ordinal key order, a few
+/// children): up to <see cref="SmallMax"/> children are kept in one array in ordinal key order, a few
 /// dozen bytes where a dictionary would take several hundred, and already in the order every report and
 /// key list wants. A map that grows past that becomes a dictionary and stays one.
 /// </summary>
 internal sealed class NodeMap
 {
     const int SmallMax = 8;
-    string[]? keys;
-    TreeNode[]? nodes;
+    KeyValuePair<string, TreeNode>[]? entries;
     int count;
     Dictionary<string, TreeNode>? big;
 
     public NodeMap() { }
 
-    /// <summary>A small map over keys already in ordinal order (and without repeats), taking both arrays as they are.</summary>
-    public NodeMap(string[] orderedKeys, TreeNode[] values)
+    /// <summary>A small map over children already in ordinal key order (and without repeats), taking the array as it is.</summary>
+    public NodeMap(KeyValuePair<string, TreeNode>[] ordered)
     {
-        if (orderedKeys.Length > SmallMax)
+        if (ordered.Length > SmallMax)
         {
-            big = new Dictionary<string, TreeNode>(orderedKeys.Length, StringComparer.Ordinal);
-            for (var i = 0; i < orderedKeys.Length; i++) big[orderedKeys[i]] = values[i];
+            big = new Dictionary<string, TreeNode>(ordered, StringComparer.Ordinal);
             return;
         }
-        keys = orderedKeys;
-        nodes = values;
-        count = orderedKeys.Length;
+        entries = ordered;
+        count = ordered.Length;
     }
 
     public int Count => big?.Count ?? count;
@@ -43,7 +40,7 @@ internal sealed class NodeMap
         while (lo <= hi)
         {
             var mid = (lo + hi) >> 1;
-            var c = string.CompareOrdinal(keys![mid], key);
+            var c = string.CompareOrdinal(entries![mid].Key, key);
             if (c == 0) return mid;
             if (c < 0) lo = mid + 1;
             else hi = mid - 1;
@@ -55,7 +52,7 @@ internal sealed class NodeMap
     {
         if (big != null) return big.TryGetValue(key, out node);
         var i = IndexOf(key);
-        node = i >= 0 ? nodes![i] : null;
+        node = i >= 0 ? entries![i].Value : null;
         return i >= 0;
     }
 
@@ -68,28 +65,21 @@ internal sealed class NodeMap
         {
             if (big != null) { big[key] = value; return; }
             var i = IndexOf(key);
-            if (i >= 0) { nodes![i] = value; return; }
+            // A child replaced keeps the key it was found by.
+            if (i >= 0) { entries![i] = new(entries[i].Key, value); return; }
             i = ~i;
             if (count == SmallMax)
             {
                 big = new Dictionary<string, TreeNode>(SmallMax * 2, StringComparer.Ordinal);
-                for (var j = 0; j < count; j++) big[keys![j]] = nodes![j];
+                for (var j = 0; j < count; j++) big[entries![j].Key] = entries[j].Value;
                 big[key] = value;
-                keys = null;
-                nodes = null;
+                entries = null;
                 count = 0;
                 return;
             }
-            if (keys == null || count == keys.Length)
-            {
-                var size = Math.Min(SmallMax, Math.Max(2, count * 2));
-                Array.Resize(ref keys, size);
-                Array.Resize(ref nodes, size);
-            }
-            Array.Copy(keys, i, keys, i + 1, count - i);
-            Array.Copy(nodes!, i, nodes!, i + 1, count - i);
-            keys[i] = key;
-            nodes![i] = value;
+            if (entries == null || count == entries.Length) Array.Resize(ref entries, Math.Min(SmallMax, Math.Max(2, count * 2)));
+            Array.Copy(entries, i, entries, i + 1, count - i);
+            entries[i] = new(key, value);
             count++;
         }
     }
@@ -100,19 +90,16 @@ internal sealed class NodeMap
         var i = IndexOf(key);
         if (i < 0) return false;
         count--;
-        Array.Copy(keys!, i + 1, keys!, i, count - i);
-        Array.Copy(nodes!, i + 1, nodes!, i, count - i);
-        keys![count] = null!;
-        nodes![count] = null!;
+        Array.Copy(entries!, i + 1, entries!, i, count - i);
+        entries![count] = default;
         return true;
     }
 
     public void Clear()
     {
         big?.Clear();
-        if (keys == null) return;
-        Array.Clear(keys, 0, count);
-        Array.Clear(nodes!, 0, count);
+        if (entries == null) return;
+        Array.Clear(entries, 0, count);
         count = 0;
     }
 
@@ -122,17 +109,14 @@ internal sealed class NodeMap
         get
         {
             if (big != null) return big.Keys;
-            return count == 0 ? Array.Empty<string>() : keys!.AsSpan(0, count).ToArray();
+            var keys = new string[count];
+            for (var i = 0; i < count; i++) keys[i] = entries![i].Key;
+            return keys;
         }
     }
 
-    public KeyValuePair<string, TreeNode>[] ToArray()
-    {
-        if (big != null) return big.ToArray();
-        var all = new KeyValuePair<string, TreeNode>[count];
-        for (var i = 0; i < count; i++) all[i] = new(keys![i], nodes![i]);
-        return all;
-    }
+    public KeyValuePair<string, TreeNode>[] ToArray() =>
+        big != null ? big.ToArray() : count == 0 ? Array.Empty<KeyValuePair<string, TreeNode>>() : entries.AsSpan(0, count).ToArray();
 
     public Enumerator GetEnumerator() => new(this, null);
 
@@ -176,6 +160,6 @@ internal sealed class NodeMap
         }
 
         public KeyValuePair<string, TreeNode> Current =>
-            sorted != null ? sorted[at] : map.big != null ? inBig.Current : new(map.keys![at], map.nodes![at]);
+            sorted != null ? sorted[at] : map.big != null ? inBig.Current : map.entries![at];
     }
 }

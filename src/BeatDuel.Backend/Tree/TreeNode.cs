@@ -60,10 +60,10 @@ internal sealed class TreeNode
 
     void Unpack(Fields f)
     {
-        // The record's keys are in ordinal order already, and shared by every record of its shape.
-        var values = new TreeNode[f.Keys.Length];
-        for (var i = 0; i < values.Length; i++) values[i] = new TreeNode { slot = f.Values[i] };
-        kids = new NodeMap((string[])f.Keys.Clone(), values);
+        // The record's keys are in ordinal order already.
+        var children = new KeyValuePair<string, TreeNode>[f.Keys.Length];
+        for (var i = 0; i < children.Length; i++) children[i] = new(f.Keys[i], new TreeNode { slot = f.Values[i] });
+        kids = new NodeMap(children);
         slot = null;
     }
 

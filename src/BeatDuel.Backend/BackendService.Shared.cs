@@ -340,14 +340,25 @@ public sealed partial class BackendService
     }
 
     // Under pendingGate: takes a marked row, unmarking it.
-    static void TakeRow(Dictionary<string, bool> rows, string path, ReadOnlySpan<char> game, List<string> into)
+    static void TakeRow(Dictionary<string, bool> rows, string path, ReadOnlySpan<char> game, List<DueRow> into)
     {
         var marks = rows.GetAlternateLookup<ReadOnlySpan<char>>();
         var inGame = RowInGame(path, game);
         if (!marks.TryGetValue(inGame, out var changed) || !changed) return;
         marks[inGame] = false;
-        into.Add(path);
+        into.Add(new DueRow(null, null, path));
     }
+
+    // A row taken for the store: its game and path inside it, or its whole path where that is at hand.
+    readonly record struct DueRow(string? Game, string? InGame, string? Path)
+    {
+        public string FullPath => Path ?? RowPath(Game!, InGame!);
+    }
+
+    // Rows a statement when the once-a-second rows go to the store: the texts of one part are all that is
+    // alive at a time, not a second's worth of every game's rows, which a collection meeting the write
+    // would have to keep.
+    internal static int RowsPerWrite = 256;
 
     // A write at or above a game's rows replaces them: rows of it still waiting must not follow and bring
     // back what it removed. Called before that write commits.
@@ -378,7 +389,7 @@ public sealed partial class BackendService
     void StreamWriterLoop()
     {
         var nextAll = Environment.TickCount64 + (long)StreamRowsEvery.TotalMilliseconds;
-        var paths = new List<string>();
+        var due = new List<DueRow>();
         var rows = new List<(string Path, string? Json)>();
         var answered = new List<SerialOp>();
         var idle = new List<string>();
@@ -407,7 +418,7 @@ public sealed partial class BackendService
                         foreach (var inGame in taken)
                         {
                             marks[inGame] = false;
-                            paths.Add(RowPath(game, inGame));
+                            due.Add(new DueRow(game, inGame, null));
                         }
                         taken.Clear();
                     }
@@ -421,33 +432,48 @@ public sealed partial class BackendService
                         foreach (var path in waited)
                         {
                             var game = GameSpanOfRow(path);
-                            if (pendingRows.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(game, out var marks)) TakeRow(marks, path, game, paths);
+                            if (pendingRows.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(game, out var marks)) TakeRow(marks, path, game, due);
                         }
                 foreach (var (op, _) in waitingForRows) answered.Add(op);
                 waitingForRows.Clear();
             }
             Exception? failed = null;
-            if (paths.Count > 0)
+            var failedFrom = 0;
+            // Rows that answered writes wait for go in one statement: they are stored, or refused, together.
+            var perWrite = answered.Count == 0 ? RowsPerWrite : Math.Max(1, due.Count);
+            if (due.Count > 0)
                 lock (rowsWriteGate)
-                {
-                    // At their values now: a row rewritten since it was taken is stored at its newer value, and
-                    // marked again, stored once more with the next rows.
-                    foreach (var path in paths) rows.Add((path, tree.GameValueJson(path)));
-                    try { shared!.WriteStreamRows(rows); }
-                    catch (Exception e) { failed = new BackendException(BackendStatus.Unavailable, "the store failed: " + e.Message); }
-                }
+                    for (var from = 0; from < due.Count && failed == null; from += perWrite)
+                    {
+                        // At their values now: a row rewritten since it was taken is stored at its newer value, and
+                        // marked again, stored once more with the next rows.
+                        for (var i = from; i < Math.Min(due.Count, from + perWrite); i++)
+                        {
+                            var path = due[i].FullPath;
+                            rows.Add((path, tree.GameValueJson(path)));
+                        }
+                        try { shared!.WriteStreamRows(rows); }
+                        catch (Exception e)
+                        {
+                            failed = new BackendException(BackendStatus.Unavailable, "the store failed: " + e.Message);
+                            failedFrom = from;
+                        }
+                        rows.Clear();
+                    }
             if (failed != null && !last)
                 lock (pendingGate)
                     // Tried again with the next rows, where the game is still here.
-                    foreach (var path in paths)
+                    for (var i = failedFrom; i < due.Count; i++)
+                    {
+                        var path = due[i].FullPath;
                         if (gamePlayers.ContainsKey(GameOfRow(path))) PendRow(path);
+                    }
             foreach (var op in answered)
             {
                 if (failed != null) op.Done!.SetException(failed);
                 else op.Done!.SetResult(op.Result);
             }
-            paths.Clear();
-            rows.Clear();
+            due.Clear();
             answered.Clear();
             if (last) return;
         }

@@ -276,11 +276,22 @@ public sealed class SeveralNodesTests : IDisposable
         var (game, heard) = GameOfAandB(one, two);
         var asA = one.Authenticate(a.DeviceId, a.Secret);
         var path = $"games/{game}/playing/{a.PlayerId}";
+        var pathOfB = $"games/{game}/playing/{b.PlayerId}";
         string Score(int hit) => $$"""{"totalHit":{{hit}}}""";
 
-        foreach (var i in Enumerable.Range(1, 20)) one.StreamJsonAsync(asA, path, Score(i)).Wait();
-        WaitFor(() => heard.Reports.Count == 21, "node 2's listener heard every score");
-        WaitFor(() => StoredRow(path) == Score(20), "the latest score stored");
+        // The once-a-second rows go to the store a part at a time: one row a part here, so that A's and B's
+        // rows take a statement each and a refusal leaves the rows not yet written to be tried again.
+        var rowsPerWrite = BackendService.RowsPerWrite;
+        BackendService.RowsPerWrite = 1;
+        try
+        {
+            foreach (var i in Enumerable.Range(1, 20)) one.StreamJsonAsync(asA, path, Score(i)).Wait();
+            one.StreamJsonAsync(one.Authenticate(b.DeviceId, b.Secret), pathOfB, Score(7)).Wait();
+            WaitFor(() => heard.Reports.Count == 21, "node 2's listener heard every score");
+            WaitFor(() => StoredRow(path) == Score(20), "the latest score stored");
+            WaitFor(() => StoredRow(pathOfB) == Score(7), "the other player's row stored beside it");
+        }
+        finally { BackendService.RowsPerWrite = rowsPerWrite; }
 
         // The store refuses rows for a while: streamed scores are still answered and heard, a set that waits
         // for its row fails, and once the store takes rows again the latest score is stored.

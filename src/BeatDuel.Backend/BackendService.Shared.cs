@@ -333,9 +333,9 @@ public sealed partial class BackendService
         var game = GameSpanOfRow(path);
         if (!pendingRows.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(game, out var rows))
             pendingRows[Json.SharedText.Of(game)] = rows = new(StringComparer.Ordinal);
+        var marks = rows.GetAlternateLookup<ReadOnlySpan<char>>();
         var inGame = RowInGame(path, game);
-        if (rows.GetAlternateLookup<ReadOnlySpan<char>>().ContainsKey(inGame))
-            rows.GetAlternateLookup<ReadOnlySpan<char>>()[inGame] = true;
+        if (marks.ContainsKey(inGame)) marks[inGame] = true;
         else rows[Json.SharedText.Of(inGame)] = true;
     }
 

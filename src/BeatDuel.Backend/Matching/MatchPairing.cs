@@ -188,8 +188,7 @@ public sealed class MatchPairing : ITreeSubscriber, IDisposable
     (bool Old, ulong Seen) Age(RealtimeTree? tree, Spot spot, TimeSpan lifetime, DateTime now, HashSet<Spot> live, bool ageByValue)
     {
         // Compared in place: a copy of every node at every tick was most of a busy server's pass.
-        var path = ageByValue ? spot.Path : null;
-        var hash = ageByValue ? tree!.JsonHash(path!) : 0;
+        var hash = ageByValue ? tree!.JsonHash(spot.Path) : 0;
         if (!seen.TryGetValue(spot, out var s) || s.Value != hash) seen[spot] = s = (now, hash);
         if (now - s.At > lifetime) return (true, s.Value);
         live.Add(spot);

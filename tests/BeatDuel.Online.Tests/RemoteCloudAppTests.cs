@@ -85,7 +85,8 @@ public sealed class RemoteCloudAppTests : IDisposable
         CloudError? sent = new(CloudErrorCode.Unknown, "pending");
         a.Database.GetReference($"friendInvitations/{bId}/{aId}").SetRawJsonValue(
             $$"""{"invitorId":"{{aId}}","invitorName":"Alice","created":"now"}""", e => sent = e);
-        Frames.Until(() => inbox.Count == 2);
+        // B's report and A's answer travel apart: either may come first.
+        Frames.Until(() => inbox.Count == 2 && sent is not { Message: "pending" });
         Assert.Null(sent);
         Assert.Equal(aId, inbox[1]);
 

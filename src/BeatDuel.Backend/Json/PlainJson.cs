@@ -152,7 +152,7 @@ public static class PlainJson
     /// <summary>The JSON text that <paramref name="write"/> writes (one value).</summary>
     public static string Serialize(Action<Utf8JsonWriter> write) => WithWritten(write, static json => Encoding.UTF8.GetString(json));
 
-    /// <summary>The UTF-8 JSON that <paramref name="write"/> writes (one value): a compact copy of a value to compare with later.</summary>
+    /// <summary>The UTF-8 JSON that <paramref name="write"/> writes (one value), as a fresh array.</summary>
     public static byte[] SerializeUtf8(Action<Utf8JsonWriter> write) => WithWritten(write, static json => json.ToArray());
 
     /// <summary>A 64-bit hash (FNV-1a) of the UTF-8 JSON that <paramref name="write"/> writes; never 0.</summary>

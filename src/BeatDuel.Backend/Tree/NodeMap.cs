@@ -115,9 +115,6 @@ internal sealed class NodeMap
         }
     }
 
-    public KeyValuePair<string, TreeNode>[] ToArray() =>
-        big != null ? big.ToArray() : count == 0 ? Array.Empty<KeyValuePair<string, TreeNode>>() : entries.AsSpan(0, count).ToArray();
-
     public Enumerator GetEnumerator() => new(this, null);
 
     /// <summary>The children in ordinal key order: the map itself when small, a sorted copy of a large one.</summary>

@@ -102,7 +102,7 @@ public static class PlainJson
         return boxes;
     }
 
-    static object Box(long l) => (ulong)l < SmallNumbers ? Small[l] : l;
+    internal static object Box(long l) => (ulong)l < SmallNumbers ? Small[l] : l;
 
     /// <summary>The shared box of a flag or small whole number; any other value as it is.</summary>
     internal static object Shared(object value) => value switch

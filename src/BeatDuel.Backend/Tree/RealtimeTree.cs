@@ -402,6 +402,12 @@ public sealed class RealtimeTree
         // is never changed in place, so it still holds every old value at and below the path. Above the
         // path only one child per level can come or go: whether it was there, and for a removal its value.
         var touched = TouchedListeners(path);
+        // A value rewritten in the same shape (a record whose fields change) keeps the old nodes and takes
+        // only the changed leaves, so the tree's nodes stay put instead of being made anew at every write
+        // and collected a while later. Unless a listener above reads the tree as it is after the write, the
+        // old node stays in its place throughout: the reports need only the old and the new node.
+        var sameShape = old != null && fresh != null && SameShape(old, fresh);
+        var inPlace = sameShape && NoneAbove(touched, segs.Length);
         var existedAbove = new bool[segs.Length + 1];
         object?[]? removedAbove = null;
         if (touched.Count > 0)
@@ -442,6 +448,7 @@ public sealed class RealtimeTree
             if (node.Leaf != null) node.Leaf = null;
             node.Children ??= new();
             if (fresh == null) node.Children.Remove(segs[^1]);
+            else if (inPlace) { }
             else if (node.Children.ContainsKey(segs[^1])) node.Children[segs[^1]] = fresh;
             else node.Children[SharedText.Of(segs[^1])] = fresh;
             // Maps emptied by a removal vanish, as an absent node has no value.
@@ -459,14 +466,18 @@ public sealed class RealtimeTree
             if (l.Depth <= segs.Length) ReportAbove(l, segs, old, fresh, existedAbove, removedAbove);
             else ReportBelow(l, segs.Length, old, fresh);
         }
-        // The reports are written: no one holds the old node any more. A value rewritten in the same shape
-        // (a record whose fields change) keeps the old nodes and takes only the changed leaves, so the
-        // tree's nodes stay put instead of being made anew at every write and collected a while later.
-        if (old != null && fresh != null && node?.Children != null && SameShape(old, fresh))
+        // The reports are written: no one holds the old node any more.
+        if (sameShape && node?.Children != null)
         {
-            TakeLeaves(old, fresh);
-            node.Children[segs[^1]] = old;
+            TakeLeaves(old!, fresh!);
+            if (!inPlace) node.Children[segs[^1]] = old!;
         }
+        return true;
+    }
+
+    static bool NoneAbove(List<Listener> touched, int depth)
+    {
+        foreach (var l in touched) if (l.Depth < depth) return false;
         return true;
     }
 

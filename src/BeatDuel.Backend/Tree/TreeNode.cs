@@ -62,7 +62,7 @@ internal sealed class TreeNode
     {
         // The record's keys are in ordinal order already.
         var children = new KeyValuePair<string, TreeNode>[f.Keys.Length];
-        for (var i = 0; i < children.Length; i++) children[i] = new(f.Keys[i], new TreeNode { slot = f.Values[i] });
+        for (var i = 0; i < children.Length; i++) children[i] = new(f.Keys[i], new TreeNode { slot = f.ValueAt(i) });
         kids = new NodeMap(children);
         slot = null;
     }
@@ -91,8 +91,7 @@ internal sealed class TreeNode
     public bool TakeFields(TreeNode from)
     {
         if (slot is not Fields into || from.slot is not Fields f) return false;
-        for (var i = 0; i < into.Values.Length; i++)
-            if (!PlainJson.Same(into.Values[i], f.Values[i])) into.Values[i] = f.Values[i];
+        into.Take(f);
         return true;
     }
 
@@ -102,7 +101,7 @@ internal sealed class TreeNode
         if (slot is not Fields f) return null;
         if (plain is not IDictionary<string, object?> map || map.Count != f.Keys.Length) return false;
         for (var i = 0; i < f.Keys.Length; i++)
-            if (!map.TryGetValue(f.Keys[i], out var v) || !PlainJson.Same(f.Values[i], v)) return false;
+            if (!map.TryGetValue(f.Keys[i], out var v) || !f.Holds(i, v)) return false;
         return true;
     }
 
@@ -112,7 +111,7 @@ internal sealed class TreeNode
         if (slot is Fields f)
         {
             var record = new Dictionary<string, object?>(f.Keys.Length, StringComparer.Ordinal);
-            for (var i = 0; i < f.Keys.Length; i++) record[f.Keys[i]] = f.Values[i];
+            for (var i = 0; i < f.Keys.Length; i++) record[f.Keys[i]] = f.ValueAt(i);
             return record;
         }
         if (slot != null) return CopyLeaf(slot);
@@ -134,7 +133,7 @@ internal sealed class TreeNode
             for (var i = 0; i < f.Keys.Length; i++)
             {
                 w.WritePropertyName(f.Keys[i]);
-                PlainJson.Write(w, f.Values[i], depth + 1);
+                f.WriteValue(w, i, depth + 1);
             }
             w.WriteEndObject();
             return;
@@ -177,16 +176,74 @@ internal sealed class TreeNode
 
     /// <summary>
     /// The fields of a record kept whole: its keys in ordinal order, shared by every record of that shape,
-    /// and its values (text, numbers, flags).
+    /// and its values (text, numbers, flags). A number is kept as its bits, not as an object: a running score
+    /// rewritten four times a second then changes numbers in place in a record kept for minutes, and no
+    /// fresh object is hung on the old record at each write for the collector to find and move.
     /// </summary>
     sealed class Fields
     {
         const int MaxFields = 16;
         public readonly string[] Keys;
-        public readonly object[] Values;
-        Fields(string[] keys, object[] values) { Keys = keys; Values = values; }
+        // A text or flag as it is; for a number, which kind it is, its bits in numbers.
+        readonly object[] values;
+        long[]? numbers;
+        static readonly object Whole = new(), Real = new();
+
+        Fields(string[] keys, object[] values, long[]? numbers) { Keys = keys; this.values = values; this.numbers = numbers; }
 
         [ThreadStatic] static string[]? scratchKeys;
+
+        /// <summary>The value of field <paramref name="i"/> as a plain value.</summary>
+        public object ValueAt(int i)
+        {
+            var v = values[i];
+            if (ReferenceEquals(v, Whole)) return PlainJson.Box(numbers![i]);
+            if (ReferenceEquals(v, Real)) return BitConverter.Int64BitsToDouble(numbers![i]);
+            return v;
+        }
+
+        /// <summary>Whether field <paramref name="i"/> is the same JSON value as the plain value.</summary>
+        public bool Holds(int i, object? plain)
+        {
+            var v = values[i];
+            if (ReferenceEquals(v, Whole)) return plain is long l ? l == numbers![i] : plain is double d && d == numbers![i];
+            if (ReferenceEquals(v, Real)) return PlainJson.Same(BitConverter.Int64BitsToDouble(numbers![i]), plain);
+            return PlainJson.Same(v, plain);
+        }
+
+        bool SameAt(int i, Fields other)
+        {
+            var v = values[i];
+            var w = other.values[i];
+            if (ReferenceEquals(v, w))
+            {
+                if (ReferenceEquals(v, Whole)) return numbers![i] == other.numbers![i];
+                if (ReferenceEquals(v, Real)) return BitConverter.Int64BitsToDouble(numbers![i]).Equals(BitConverter.Int64BitsToDouble(other.numbers![i]));
+                return true;
+            }
+            return other.Holds(i, ValueAt(i));
+        }
+
+        public void WriteValue(System.Text.Json.Utf8JsonWriter w, int i, int depth)
+        {
+            var v = values[i];
+            if (ReferenceEquals(v, Whole)) w.WriteNumberValue(numbers![i]);
+            else if (ReferenceEquals(v, Real)) PlainJson.Write(w, BitConverter.Int64BitsToDouble(numbers![i]), depth);
+            else PlainJson.Write(w, v, depth);
+        }
+
+        /// <summary>Takes the values of a record of the same keys, storing only what changed.</summary>
+        public void Take(Fields from)
+        {
+            for (var i = 0; i < values.Length; i++)
+            {
+                var (was, v) = (values[i], from.values[i]);
+                if (!ReferenceEquals(was, v) && !(was is string s && v is string t && s == t)) values[i] = v;
+            }
+            if (from.numbers == null) return;
+            if (numbers == null) numbers = (long[])from.numbers.Clone();
+            else from.numbers.CopyTo(numbers, 0);
+        }
 
         /// <summary>The fields of a map of 1 to 16 scalars; null for any other map.</summary>
         public static Fields? Pack(IEnumerable<KeyValuePair<string, object?>> map)
@@ -207,7 +264,16 @@ internal sealed class TreeNode
                     if (!Take(keys, values, ref i, n, k, v)) return null;
             if (i != n) return null;
             Array.Sort(keys, values, 0, n, StringComparer.Ordinal);
-            return new Fields(SharedKeys(keys.AsSpan(0, n)), values);
+            long[]? numbers = null;
+            for (var j = 0; j < n; j++)
+            {
+                switch (values[j])
+                {
+                    case long l: (numbers ??= new long[n])[j] = l; values[j] = Whole; break;
+                    case double d: (numbers ??= new long[n])[j] = BitConverter.DoubleToInt64Bits(d); values[j] = Real; break;
+                }
+            }
+            return new Fields(SharedKeys(keys.AsSpan(0, n)), values, numbers);
         }
 
         static bool Take(string[] keys, object[] values, ref int i, int n, string k, object? v)
@@ -238,7 +304,7 @@ internal sealed class TreeNode
         public bool SameAs(Fields other)
         {
             if (!SameKeys(other)) return false;
-            for (var i = 0; i < Values.Length; i++) if (!PlainJson.Same(Values[i], other.Values[i])) return false;
+            for (var i = 0; i < values.Length; i++) if (!SameAt(i, other)) return false;
             return true;
         }
 
@@ -246,7 +312,7 @@ internal sealed class TreeNode
         {
             if (children == null || children.Count != Keys.Length) return false;
             for (var i = 0; i < Keys.Length; i++)
-                if (!children.TryGetValue(Keys[i], out var c) || c.Leaf is not { } v || !PlainJson.Same(Values[i], v)) return false;
+                if (!children.TryGetValue(Keys[i], out var c) || c.Leaf is not { } v || !Holds(i, v)) return false;
             return true;
         }
     }

@@ -246,6 +246,40 @@ public class RealtimeTreeTests
         Assert.Equal("""{"a":1,"b":"x","c":3}""", PlainJson.Serialize(loaded.Get("l")));
     }
 
+    // A record's numbers are rewritten in place (a running score): whole and real numbers keep their kind,
+    // their full range and their value through every rewrite, equal numbers of either kind count as the
+    // same value, and a number may become a text or the other kind within the same fields.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_records_numbers_rewritten_in_place_keep_their_kind_and_value(bool json)
+    {
+        var t = new RealtimeTree();
+        var r = new Recorder(json);
+        t.Set("g/p", J("""{"hit":123456789012,"acc":0.5,"name":"A","on":true}"""));
+        t.Attach("g/p", ListenKind.Value, r);
+        t.Set("g/p", J("""{"hit":123456789013,"acc":0.75,"name":"A","on":false}"""));
+        t.Set("g/p", J("""{"hit":123456789013.0,"acc":0.75,"name":"A","on":false}"""));   // the same value: nothing
+        t.Set("g/p", J("""{"hit":-9223372036854775808,"acc":-1.5e300,"name":"B","on":false}"""));
+        t.Set("g/p", J("""{"hit":2.5,"acc":3,"name":7,"on":false}"""));
+        Assert.Equal(new[]
+        {
+            """Value  {"acc":0.5,"hit":123456789012,"name":"A","on":true}""",
+            """Value  {"acc":0.75,"hit":123456789013,"name":"A","on":false}""",
+            """Value  {"acc":-1.5E+300,"hit":-9223372036854775808,"name":"B","on":false}""",
+            """Value  {"acc":3,"hit":2.5,"name":7,"on":false}""",
+        }, r.Lines());
+        var now = (IDictionary<string, object?>)t.Get("g/p")!;
+        Assert.IsType<long>(now["acc"]);
+        Assert.IsType<double>(now["hit"]);
+        Assert.IsType<long>(now["name"]);
+        Assert.True(t.Holds("g/p", J("""{"hit":2.5,"acc":3.0,"name":7,"on":false}""")));
+        Assert.False(t.Holds("g/p", J("""{"hit":2.5,"acc":3.5,"name":7,"on":false}""")));
+        // Looked into afterwards, its fields are the numbers last written.
+        Assert.Equal(3L, t.Get("g/p/acc"));
+        Assert.Equal(2.5, t.Get("g/p/hit"));
+    }
+
     [Theory]
     [InlineData("""{"a":{"n":"A","t":[1,2]}}""", """{"a":{"n":"A","t":[1,2]}}""", true)]
     [InlineData("""{"a":{"n":"A","t":[1,2]}}""", """{"a":{"n":"A","t":[2,1]}}""", false)]

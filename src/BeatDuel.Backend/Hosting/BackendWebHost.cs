@@ -54,7 +54,12 @@ public sealed class BackendWebHost : IAsyncDisposable, IDisposable
         // A client may have several writes in flight, and they keep the order it sent them in: the hub reads
         // a connection's messages one after the other and each call queues its tree operation before its
         // first wait (DatabaseHub), so a client's next write never waits for the disk to take the last one.
-        var signalR = builder.Services.AddSignalR(o => { o.MaximumParallelInvocationsPerClient = MaxCallsInFlight; o.EnableDetailedErrors = false; });
+        var signalR = builder.Services.AddSignalR(o =>
+        {
+            o.MaximumParallelInvocationsPerClient = MaxCallsInFlight;
+            o.EnableDetailedErrors = false;
+            o.AddFilter(new DatabaseHub.ArgumentsLetGo());
+        });
         // Several nodes: the hubs reach each other's connections through Redis. The tree's reports go to
         // connections of this node only; what other nodes write reaches its tree over the service's bus.
         // Its socket work runs on the pool, as the bus's does (RedisTreeChangeBus).

@@ -26,6 +26,21 @@ public sealed class DatabaseHub : Hub
         public void Release(DatabaseHub hub) => hub.Dispose();
     }
 
+    /// <summary>
+    /// Lets go of a call's arguments once the hub's method has them: a connection's reading loop keeps the
+    /// last message it read until the next one comes, and with it the path and JSON of every client's last
+    /// write, thousands of them, each kept through a young collection for nothing.
+    /// </summary>
+    public sealed class ArgumentsLetGo : IHubFilter
+    {
+        public ValueTask<object?> InvokeMethodAsync(HubInvocationContext invocation, Func<HubInvocationContext, ValueTask<object?>> next)
+        {
+            var called = next(invocation);
+            if (invocation.HubMethodArguments is object?[] arguments) Array.Clear(arguments);
+            return called;
+        }
+    }
+
     public override Task OnConnectedAsync()
     {
         var headers = Context.GetHttpContext()?.Request.Headers;

@@ -309,7 +309,9 @@ public sealed partial class BackendService : IDisposable
         var segs = TreeRules.ParsePath(path);
         var norm = TreePath.Canonical(path, segs);
         var stream = IsStreamRow(segs);
-        var json = value != null ? TreeRules.CheckValue(value) : null;
+        // Among nodes a streamed row is only marked when written, and stored later at the tree's value: its
+        // text is not made now.
+        var json = value != null ? TreeRules.CheckValue(value, keepText: !(stream && shared != null)) : null;
         ReadAheadForFriendRequest(caller, segs, value);
         Func<IStoreWrite, object?> work = w =>
         {
@@ -471,6 +473,7 @@ public sealed partial class BackendService : IDisposable
                 var rowPath = segs.Length == depth ? path : TreePath.Join(segs.Take(depth));
                 var row = segs.Length == depth ? value : ValueAfter(rowPath, TreePath.Join(segs.Skip(depth)), value);
                 if (row == null) w.DeleteNode(rowPath);
+                else if (w is StreamWrite marks) marks.Rows.Add(rowPath);
                 else w.PutNode(rowPath, segs.Length == depth && json != null ? json : PlainJson.Serialize(row));
             }
         }

@@ -49,12 +49,20 @@ public sealed class TreeRules
     }
 
     /// <summary>Refuses a value over the size or depth limit; returns its JSON text.</summary>
-    public static string CheckValue(object? value)
+    public static string CheckValue(object? value) => CheckValue(value, keepText: true)!;
+
+    /// <summary>The same checks; the JSON text is made only when <paramref name="keepText"/> asks for it (null otherwise).</summary>
+    public static string? CheckValue(object? value, bool keepText)
     {
-        string json;
-        try { json = PlainJson.Serialize(value); }
+        string? json = null;
+        int bytes;
+        try
+        {
+            if (keepText) bytes = System.Text.Encoding.UTF8.GetByteCount(json = PlainJson.Serialize(value));
+            else bytes = PlainJson.Utf8Length(value);
+        }
         catch (ArgumentException e) { throw BackendException.Invalid(e.Message); }
-        if (System.Text.Encoding.UTF8.GetByteCount(json) > MaxValueBytes) throw BackendException.Invalid($"value larger than {MaxValueBytes} bytes");
+        if (bytes > MaxValueBytes) throw BackendException.Invalid($"value larger than {MaxValueBytes} bytes");
         if (PlainJson.Depth(value) > MaxValueDepth) throw BackendException.Invalid($"value nested deeper than {MaxValueDepth}");
         return json;
     }

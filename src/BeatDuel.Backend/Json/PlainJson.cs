@@ -147,10 +147,17 @@ public static class PlainJson
     /// NaN and infinities are refused with <see cref="ArgumentException"/>: JSON cannot carry them, and a
     /// record holding one is a bug of the sender.
     /// </summary>
-    public static string Serialize(object? value) => Serialize(w => Write(w, value, 0));
+    public static string Serialize(object? value) => Serialize(value, static (w, v) => Write(w, v, 0));
+
+    /// <summary>How many bytes the JSON of a plain value takes (refusing what <see cref="Serialize(object?)"/> refuses), without making the text.</summary>
+    public static int Utf8Length(object? value) => WithWritten(value, static (w, v) => Write(w, v, 0), static json => json.Length);
 
     /// <summary>The JSON text that <paramref name="write"/> writes (one value).</summary>
-    public static string Serialize(Action<Utf8JsonWriter> write) => WithWritten(write, static json => Encoding.UTF8.GetString(json));
+    public static string Serialize(Action<Utf8JsonWriter> write) => Serialize(write, static (w, write) => write(w));
+
+    /// <summary>The JSON text that <paramref name="write"/> writes of <paramref name="state"/> (one value).</summary>
+    public static string Serialize<TState>(TState state, Action<Utf8JsonWriter, TState> write) =>
+        WithWritten(state, write, static json => Encoding.UTF8.GetString(json));
 
     /// <summary>The UTF-8 JSON that <paramref name="write"/> writes (one value), as a fresh array.</summary>
     public static byte[] SerializeUtf8(Action<Utf8JsonWriter> write) => WithWritten(write, static json => json.ToArray());
@@ -166,12 +173,15 @@ public static class PlainJson
     delegate T Reader<T>(ReadOnlySpan<byte> json);
 
     // What write writes, in this thread's buffer, read before the buffer is used again.
-    static T WithWritten<T>(Action<Utf8JsonWriter> write, Reader<T> read)
+    static T WithWritten<T>(Action<Utf8JsonWriter> write, Reader<T> read) => WithWritten(write, static (w, write) => write(w), read);
+
+    // The same for a write of a state, which a static write method needs no closure for.
+    static T WithWritten<TState, T>(TState state, Action<Utf8JsonWriter, TState> write, Reader<T> read)
     {
         var (buffer, w) = Scratch();
         try
         {
-            write(w);
+            write(w, state);
             w.Flush();
             return read(buffer.WrittenSpan);
         }

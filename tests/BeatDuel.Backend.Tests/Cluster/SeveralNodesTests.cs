@@ -279,6 +279,10 @@ public sealed class SeveralNodesTests : IDisposable
         var pathOfB = $"games/{game}/playing/{b.PlayerId}";
         string Score(int hit) => $$"""{"totalHit":{{hit}}}""";
 
+        // A streamed row among nodes is stored later, from the tree: its size is still checked as it comes.
+        var big = Assert.Throws<BackendException>(() => { _ = one.StreamJsonAsync(asA, path, $$"""{"totalHit":1,"note":"{{new string('x', 4096)}}"}"""); });
+        Assert.Equal(BackendStatus.InvalidArgument, big.Status);
+
         // The once-a-second rows go to the store a part at a time: one row a part here, so that A's and B's
         // rows take a statement each and a refusal leaves the rows not yet written to be tried again.
         var rowsPerWrite = BackendService.RowsPerWrite;

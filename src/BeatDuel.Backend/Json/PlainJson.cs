@@ -253,6 +253,9 @@ public static class PlainJson
         }
     }
 
+    /// <summary>Writes a number as <see cref="Write"/> does, without boxing it.</summary>
+    public static void WriteNumber(Utf8JsonWriter w, double d) => w.WriteNumberValue(Finite(d));
+
     static double Finite(double d) =>
         double.IsFinite(d) ? d : throw new ArgumentException("JSON cannot carry the number " + d.ToString(CultureInfo.InvariantCulture));
 

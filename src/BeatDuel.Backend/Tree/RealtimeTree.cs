@@ -448,6 +448,7 @@ public sealed class RealtimeTree
             if (node.Leaf != null) node.Leaf = null;
             node.Children ??= new();
             if (fresh == null) node.Children.Remove(segs[^1]);
+            // Rewritten in place: the old node keeps its place and takes the new leaves below.
             else if (inPlace) { }
             else if (node.Children.ContainsKey(segs[^1])) node.Children[segs[^1]] = fresh;
             else node.Children[SharedText.Of(segs[^1])] = fresh;

@@ -228,7 +228,7 @@ internal sealed class TreeNode
         {
             var v = values[i];
             if (ReferenceEquals(v, Whole)) w.WriteNumberValue(numbers![i]);
-            else if (ReferenceEquals(v, Real)) PlainJson.Write(w, BitConverter.Int64BitsToDouble(numbers![i]), depth);
+            else if (ReferenceEquals(v, Real)) PlainJson.WriteNumber(w, BitConverter.Int64BitsToDouble(numbers![i]));
             else PlainJson.Write(w, v, depth);
         }
 

@@ -48,10 +48,10 @@ public sealed class TreeRules
         return segs;
     }
 
-    /// <summary>Refuses a value over the size or depth limit; returns its JSON text.</summary>
-    public static string CheckValue(object? value) => CheckValue(value, keepText: true)!;
-
-    /// <summary>The same checks; the JSON text is made only when <paramref name="keepText"/> asks for it (null otherwise).</summary>
+    /// <summary>
+    /// Refuses a value over the size or depth limit; returns its JSON text when <paramref name="keepText"/>
+    /// asks for it (null otherwise, and the text is never made).
+    /// </summary>
     public static string? CheckValue(object? value, bool keepText)
     {
         string? json = null;

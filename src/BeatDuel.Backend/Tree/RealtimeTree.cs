@@ -84,7 +84,7 @@ public sealed class RealtimeTree
     void Send(Listener l, ListenKind kind, string? childKey, TreeNode? node) =>
         Send(l.Sink, !l.Sink.WantsValue ? new TreeEvent(l.Id, kind, ReportPath(l), childKey, null)
             : l.Sink.WantsJson
-            ? new TreeEvent(l.Id, kind, ReportPath(l), childKey, null) { Json = node == null ? "null" : PlainJson.Serialize(node, static (w, n) => n.WriteJson(w)) }
+            ? new TreeEvent(l.Id, kind, ReportPath(l), childKey, null) { Json = node == null ? "null" : node.ToJson() }
             : new TreeEvent(l.Id, kind, ReportPath(l), childKey, node?.ToPlain()));
 
     void Send(Listener l, ListenKind kind, string? childKey, object? plain) =>
@@ -159,7 +159,7 @@ public sealed class RealtimeTree
     public string? GameValueJson(string path)
     {
         if (gameTrees == null || !InGame(path, out var game, out var rest)) throw new ArgumentException("not a path inside a game: " + path);
-        return WithGame(game, false, t => t.Find(rest) is { } node ? PlainJson.Serialize(node, static (w, n) => n.WriteJson(w)) : null, null);
+        return WithGame(game, false, t => t.Find(rest) is { } node ? node.ToJson() : null, null);
     }
 
     public bool Exists(string path)

@@ -124,6 +124,9 @@ internal sealed class TreeNode
     /// <summary>Writes the node as JSON (maps in ordinal key order) without making a plain copy first.</summary>
     public void WriteJson(System.Text.Json.Utf8JsonWriter w) => WriteJson(w, 0);
 
+    /// <summary>The node's JSON text, written as <see cref="WriteJson(System.Text.Json.Utf8JsonWriter)"/> writes it.</summary>
+    public string ToJson() => PlainJson.Serialize(this, static (w, n) => n.WriteJson(w));
+
     void WriteJson(System.Text.Json.Utf8JsonWriter w, int depth)
     {
         if (slot is Fields f)

@@ -12,14 +12,18 @@ public sealed class SongStartTests : IDisposable
     readonly ProgressWorld world = new();
     readonly List<string> loads = new();
     readonly IWeekPackLoader? packLoader = ModeSelectController.weekPackLoader;
+    // The errors of the run, to say why a scene other than the one expected was loaded.
+    readonly Foundation.LogCapture log = new();
 
     public SongStartTests()
     {
-        // The real song screen, which needs the songs' stages and tracks.
+        // The real song screen, which needs the songs' stages and tracks, with the game's scenes and
+        // templates registered as the program registers them: a song screen that cannot build its stage
+        // leaves for the song list, which these tests would then see loaded.
         Resources.ClearRoots();
         Resources.AddRoot(Path.Combine(Tests.Play.SongRun.RepoRoot(), "assets"));
         Resources.AddRoot(Path.Combine(Tests.Play.SongRun.RepoRoot(), "generated"));
-        GameScene.Register();
+        GameSetup.Initialise();
         SceneManager.sceneLoaded += OnLoaded;
     }
 
@@ -28,10 +32,14 @@ public sealed class SongStartTests : IDisposable
     public void Dispose()
     {
         SceneManager.sceneLoaded -= OnLoaded;
+        log.Dispose();
         ModeSelectController.weekPackLoader = packLoader;
         Resources.ClearRoots();
         world.Dispose();
     }
+
+    void AssertLoads(params string[] scenes) =>
+        Assert.True(loads.SequenceEqual(scenes), $"loaded {string.Join(", ", loads)}; errors: {string.Join(" | ", log.At(LogLevel.Error))}");
 
     static bool OverlayUp => AlphaLoading.HasInstance && !AlphaLoading.Instance.isEnding;
 
@@ -59,7 +67,7 @@ public sealed class SongStartTests : IDisposable
         row.Play();
         world.Steps(2f);
 
-        Assert.Equal(new[] { "Game" }, loads);
+        AssertLoads("Game");
         Assert.Equal(1, LevelController.ins!.currentSongId);
         Assert.Equal(GameMode.FreePlay, LevelController.ins.gameMode);
         Assert.False(SongStarter.IsStarting);
@@ -67,7 +75,7 @@ public sealed class SongStartTests : IDisposable
         // Back on the list, the next start is not refused.
         Row(songs[2]).Play();
         world.Steps(2f);
-        Assert.Equal(new[] { "Game", "Game" }, loads);
+        AssertLoads("Game", "Game");
         Assert.Equal(2, LevelController.ins.currentSongId);
     }
 
@@ -89,7 +97,7 @@ public sealed class SongStartTests : IDisposable
         }
         world.Steps(2f);
 
-        Assert.Equal(new[] { "Game" }, loads);
+        AssertLoads("Game");
         Assert.Equal(songs[1].id, LevelController.ins!.GetCurrentSong().id);
     }
 
@@ -122,6 +130,6 @@ public sealed class SongStartTests : IDisposable
         loader.Tick(); loader.Tick(); loader.Tick();
         world.Steps(1f);
         Assert.Equal(2, loader.calls);
-        Assert.Equal(new[] { "Game" }, loads);
+        AssertLoads("Game");
     }
 }

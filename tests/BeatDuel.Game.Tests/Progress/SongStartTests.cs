@@ -1,7 +1,6 @@
 using BeatDuel.Engine;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Progress;
-using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Ui;
 
 namespace BeatDuel.Game.Tests.Progress;
